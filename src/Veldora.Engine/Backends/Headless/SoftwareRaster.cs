@@ -1,0 +1,105 @@
+using System.Numerics;
+using Veldora.Engine.Core;
+using Veldora.Engine.Rendering;
+
+namespace Veldora.Engine.Backends.Headless;
+
+/// <summary>
+/// A small triangle rasteriser for headless captures: nearest-texel sampling, vertex colours,
+/// alpha blending and scissor rectangles. Text is drawn as a filled box of its colour.
+/// </summary>
+internal static class SoftwareRaster
+{
+    public static byte[] Render(IReadOnlyList<DrawCommand> commands, Color clear, int screenW, int screenH, RectInt area)
+    {
+        var w = area.width;
+        var h = area.height;
+        var px = new float[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            px[i * 4] = clear.r; px[i * 4 + 1] = clear.g; px[i * 4 + 2] = clear.b; px[i * 4 + 3] = 1f;
+        }
+        foreach (var c in commands)
+        {
+            var clip = new RectInt(area.x, area.y, w, h);
+            if (c.clip is { } cr)
+            {
+                var cx0 = Math.Max(clip.x, (int)MathF.Floor(cr.xMin));
+                var cy0 = Math.Max(clip.y, (int)MathF.Floor(cr.yMin));
+                var cx1 = Math.Min(clip.xMax, (int)MathF.Ceiling(cr.xMax));
+                var cy1 = Math.Min(clip.yMax, (int)MathF.Ceiling(cr.yMax));
+                if (cx1 <= cx0 || cy1 <= cy0) continue;
+                clip = new RectInt(cx0, cy0, cx1 - cx0, cy1 - cy0);
+            }
+            switch (c)
+            {
+                case MeshCommand m:
+                    for (var i = 0; i + 2 < m.indices.Length; i += 3)
+                        Triangle(px, area, clip, m, m.indices[i], m.indices[i + 1], m.indices[i + 2]);
+                    break;
+                case TextCommand t:
+                    TextBox(px, area, clip, t);
+                    break;
+            }
+        }
+        var bytes = new byte[w * h * 4];
+        for (var i = 0; i < px.Length; i++) bytes[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
+        return bytes;
+    }
+
+    static void Triangle(float[] px, RectInt area, RectInt clip, MeshCommand m, int ia, int ib, int ic)
+    {
+        Vector2 a = m.positions[ia], b = m.positions[ib], c = m.positions[ic];
+        var area2 = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
+        if (MathF.Abs(area2) < 1e-6f) return;
+        var minX = Math.Max(clip.x, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+        var maxX = Math.Min(clip.xMax - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+        var minY = Math.Max(clip.y, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+        var maxY = Math.Min(clip.yMax - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        var tex = m.texture as Texture2D;
+        for (var y = minY; y <= maxY; y++)
+            for (var x = minX; x <= maxX; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var w0 = ((b.X - p.X) * (c.Y - p.Y) - (c.X - p.X) * (b.Y - p.Y)) / area2;
+                var w1 = ((c.X - p.X) * (a.Y - p.Y) - (a.X - p.X) * (c.Y - p.Y)) / area2;
+                var w2 = 1 - w0 - w1;
+                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                var col = Blend3(m.colors[ia], m.colors[ib], m.colors[ic], w0, w1, w2);
+                if (tex != null)
+                {
+                    var uv = m.uvs[ia] * w0 + m.uvs[ib] * w1 + m.uvs[ic] * w2;
+                    var tx = Math.Clamp((int)(uv.X * tex.width), 0, tex.width - 1);
+                    var ty = Math.Clamp((int)(uv.Y * tex.height), 0, tex.height - 1);
+                    col *= tex.GetPixel(tx, ty);
+                }
+                Put(px, area, x, y, col);
+            }
+    }
+
+    static Color Blend3(Color a, Color b, Color c, float w0, float w1, float w2) =>
+        new(a.r * w0 + b.r * w1 + c.r * w2, a.g * w0 + b.g * w1 + c.g * w2, a.b * w0 + b.b * w1 + c.b * w2, a.a * w0 + b.a * w1 + c.a * w2);
+
+    static void TextBox(float[] px, RectInt area, RectInt clip, TextCommand t)
+    {
+        var width = t.fontSize * 0.55f * t.text.Length;
+        var x0 = Math.Max(clip.x, (int)t.position.X);
+        var x1 = Math.Min(clip.xMax, (int)(t.position.X + width));
+        var y1 = Math.Min(clip.yMax, (int)t.position.Y);
+        var y0 = Math.Max(clip.y, (int)(t.position.Y - t.fontSize));
+        var col = t.color;
+        col.a *= 0.5f;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                Put(px, area, x, y, col);
+    }
+
+    static void Put(float[] px, RectInt area, int x, int y, Color c)
+    {
+        var i = ((x - area.x) + (y - area.y) * area.width) * 4;
+        var a = Math.Clamp(c.a, 0f, 1f);
+        px[i] = px[i] * (1 - a) + c.r * a;
+        px[i + 1] = px[i + 1] * (1 - a) + c.g * a;
+        px[i + 2] = px[i + 2] * (1 - a) + c.b * a;
+    }
+}

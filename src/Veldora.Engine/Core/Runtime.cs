@@ -1,0 +1,203 @@
+using Veldora.Engine.Audio;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Host;
+using Veldora.Engine.Input;
+using Veldora.Engine.Physics;
+using Veldora.Engine.Rendering;
+using Veldora.Engine.Storage;
+using Veldora.Engine.UI;
+
+namespace Veldora.Engine.Core;
+
+/// <summary>Settings a runtime is made with; the desktop program fills them from its command line.</summary>
+public sealed class RuntimeOptions
+{
+    public string? DataDir;
+    public string? GalleryDir;
+    public string? ContentRoot;
+    public string Identifier = "com.veldora.colouring";
+    public string Version = "1.0.0";
+    /// <summary>Overrides the system locale (e.g. "zh_CN"), for tests.</summary>
+    public string? Language;
+    public int Width = 1280;
+    public int Height = 720;
+    public IGraphicsBackend? Graphics;
+    public IAudioBackend? Audio;
+    public IHostActivity? Host;
+}
+
+/// <summary>Something advanced once a frame after the late updates: animators, tweens.</summary>
+public interface IFrameAnimated
+{
+    void Advance(float deltaTime);
+}
+
+/// <summary>A component that places its children; run after the animations, parents before children.</summary>
+public interface ILayoutController
+{
+    void ApplyLayout();
+}
+
+/// <summary>
+/// One running instance of the engine: the scenes, the clock, input, the per-frame systems, storage
+/// and the backends. Hosts make one, feed it input and call <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    static Runtime? _current;
+
+    /// <summary>The runtime that the static views (Time, Input, Prefs, …) use.</summary>
+    public static Runtime Current
+    {
+        get => _current ??= new Runtime(new RuntimeOptions());
+        private set => _current = value;
+    }
+
+    public RuntimeOptions Options { get; }
+    public TimeState Time { get; } = new();
+    public ScreenState Screen { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public EventSystem Events { get; } = new();
+    public RenderSystem Render { get; } = new();
+    public PreferenceStore Prefs { get; }
+    public DataPaths? Paths { get; }
+    public ResourceStore Resources { get; }
+    public IGraphicsBackend Graphics { get; }
+    public IAudioBackend Audio { get; }
+    public IHostActivity Host { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal CoroutineScheduler Coroutines { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    readonly List<IFrameAnimated> _animated = new();
+    readonly List<(ILayoutController C, Component Owner)> _layouts = new();
+
+    public bool QuitRequested { get; private set; }
+    public event Action? Quitting;
+    /// <summary>Raised after the frame is drawn and before it is shown (screenshots are taken here).</summary>
+    public event Action? EndOfFrame;
+
+    Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Screen.SetSize(options.Width, options.Height);
+        Graphics = options.Graphics ?? new HeadlessGraphics();
+        Audio = options.Audio ?? new RecordingAudio();
+        Host = options.Host ?? new DesktopHostActivity(options.GalleryDir);
+        if (options.DataDir != null)
+        {
+            Paths = new DataPaths(options.DataDir);
+            Prefs = new PreferenceStore(Paths.persistentDataPath);
+        }
+        else Prefs = new PreferenceStore();
+        Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.FindContentRoot());
+        Scenes.sceneUnloading += _ => Prefs.Save();
+        Scenes.sceneLoaded += _ => Events.Reset();
+    }
+
+    /// <summary>Makes a new runtime the current one (a program start, or a test's fresh world).</summary>
+    public static Runtime Create(RuntimeOptions options)
+    {
+        Camera.ResetAll();
+        Physics.Physics.ResetAll();
+        Physics2D.ResetAll();
+        var rt = new Runtime(options);
+        Current = rt;
+        return rt;
+    }
+
+    public string persistentDataPath => Paths?.persistentDataPath ?? throw new InvalidOperationException("this runtime has no data folder");
+
+    public void RegisterAnimated(IFrameAnimated a) { if (!_animated.Contains(a)) _animated.Add(a); }
+    public void UnregisterAnimated(IFrameAnimated a) => _animated.Remove(a);
+
+    public void RegisterLayout(ILayoutController c, Component owner) { if (!_layouts.Any(l => l.C == c)) _layouts.Add((c, owner)); }
+    public void UnregisterLayout(ILayoutController c) => _layouts.RemoveAll(l => l.C == c);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds; <paramref name="readInput"/> reports the host's events.</summary>
+    public void Frame(float deltaTime, Action<InputState>? readInput = null)
+    {
+        Current = this;
+        {
+            Time.frameCount++;
+            Time.unscaledDeltaTime = deltaTime;
+            Time.deltaTime = deltaTime * Time.timeScale;
+            Time.time += Time.deltaTime;
+            Time.unscaledTime += deltaTime;
+
+            // input
+            Input.BeginFrame();
+            readInput?.Invoke(Input);
+            Events.Process(Input);
+
+            Lifecycle.RunStarts();
+
+            // fixed steps: at most five a frame; time beyond that is dropped when the program falls behind
+            Time.fixedAccumulator += Time.deltaTime;
+            var steps = 0;
+            while (Time.fixedAccumulator >= Time.fixedDeltaTime && steps < 5)
+            {
+                Time.fixedAccumulator -= Time.fixedDeltaTime;
+                steps++;
+                Time.inFixedStep = true;
+                try
+                {
+                    Lifecycle.RunFixedUpdate();
+                    Coroutines.Run(CoroutineScheduler.Phase.Fixed);
+                }
+                finally { Time.inFixedStep = false; }
+            }
+            if (steps == 5 && Time.fixedAccumulator > Time.fixedDeltaTime) Time.fixedAccumulator = 0;
+
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdate();
+            Coroutines.Run(CoroutineScheduler.Phase.Update);
+            Invokes.Run();
+            Lifecycle.RunStarts();
+            Lifecycle.RunLateUpdate();
+
+            foreach (var a in _animated.ToArray()) a.Advance(Time.deltaTime);
+            RunLayout();
+
+            Graphics.Render(Render.Build(Scenes.LiveRoots()));
+            Coroutines.Run(CoroutineScheduler.Phase.EndOfFrame);
+            EndOfFrame?.Invoke();
+            Graphics.Present();
+
+            Lifecycle.RunDestroys();
+            Scenes.PollAsync();
+            Scenes.ApplyPending();
+            Audio.Update(deltaTime);
+        }
+    }
+
+    void RunLayout()
+    {
+        if (_layouts.Count == 0) return;
+        _layouts.RemoveAll(l => l.Owner.IsDestroyed);
+        foreach (var (c, owner) in _layouts.OrderBy(l => Depth(l.Owner.transform)).ToArray())
+            if (owner.isActiveAndEnabled) c.ApplyLayout();
+
+        static int Depth(Transform t)
+        {
+            var d = 0;
+            for (var p = t.parent; p != null; p = p.parent) d++;
+            return d;
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Ends the run: quitting handlers, then the preference store is saved.</summary>
+    public void Shutdown()
+    {
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Log.Error($"quitting: {e.Message}"); }
+        Prefs.Save();
+    }
+}

@@ -1,0 +1,192 @@
+using Veldora.Engine.Core;
+using Veldora.Engine.Imaging;
+
+namespace Veldora.Engine.Rendering;
+
+/// <summary>
+/// A picture kept in main memory as RGBA bytes, row 0 at the bottom. Changes reach the GPU only
+/// when <see cref="Apply()"/> is called: the backend then uploads the whole picture or the rectangle
+/// that changed, at the next draw.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    byte[] _data;
+    int _width, _height;
+
+    /// <summary>Bumped by Apply; the backend compares it with what it uploaded.</summary>
+    internal int version;
+    /// <summary>The part changed since the last upload; null means the whole picture.</summary>
+    internal RectInt? pendingRect;
+    internal bool pendingWhole = true;
+
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"texture size {width}x{height}");
+        _width = width;
+        _height = height;
+        _data = new byte[width * height * 4];
+        this.format = format;
+    }
+
+    /// <summary>A texture over existing RGBA bytes (bottom-up); the array is taken, not copied.</summary>
+    public static Texture2D FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size");
+        var t = new Texture2D(1, 1) { _width = width, _height = height, _data = rgba };
+        return t;
+    }
+
+    public TextureFormat format { get; }
+    public override int width => _width;
+    public override int height => _height;
+    public bool isReadable => true;
+
+    /// <summary>The live pixel bytes (RGBA, bottom-up). Call Apply after changing them.</summary>
+    public byte[] RawData => _data;
+
+    /// <summary>A copy of the pixel bytes.</summary>
+    public byte[] GetRawTextureData() => (byte[])_data.Clone();
+
+    public void LoadRawTextureData(ReadOnlySpan<byte> data)
+    {
+        if (data.Length != _data.Length)
+            throw new ArgumentException($"LoadRawTextureData: {data.Length} bytes given, {_data.Length} needed");
+        data.CopyTo(_data);
+    }
+
+    public void Reinitialize(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _data = new byte[width * height * 4];
+        pendingWhole = true;
+    }
+
+    int Index(int x, int y)
+    {
+        if (wrapMode == TextureWrapMode.Repeat)
+        {
+            x = ((x % _width) + _width) % _width;
+            y = ((y % _height) + _height) % _height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, _width - 1);
+            y = Math.Clamp(y, 0, _height - 1);
+        }
+        return (x + y * _width) * 4;
+    }
+
+    public Color32 GetPixel32(int x, int y)
+    {
+        var i = Index(x, y);
+        return new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+    }
+
+    public Color GetPixel(int x, int y) => GetPixel32(x, y);
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if (x < 0 || y < 0 || x >= _width || y >= _height) return;
+        Color32 b = c;
+        var i = (x + y * _width) * 4;
+        _data[i] = b.r; _data[i + 1] = b.g; _data[i + 2] = b.b; _data[i + 3] = b.a;
+    }
+
+    public Color32[] GetPixels32()
+    {
+        var result = new Color32[_width * _height];
+        for (int p = 0, i = 0; p < result.Length; p++, i += 4)
+            result[p] = new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+        return result;
+    }
+
+    public void SetPixels32(Color32[] colors)
+    {
+        if (colors.Length != _width * _height) throw new ArgumentException("SetPixels32: wrong number of pixels");
+        for (int p = 0, i = 0; p < colors.Length; p++, i += 4)
+        {
+            var c = colors[p];
+            _data[i] = c.r; _data[i + 1] = c.g; _data[i + 2] = c.b; _data[i + 3] = c.a;
+        }
+    }
+
+    public Color[] GetPixels()
+    {
+        var result = new Color[_width * _height];
+        for (int p = 0, i = 0; p < result.Length; p++, i += 4)
+            result[p] = new Color(_data[i] / 255f, _data[i + 1] / 255f, _data[i + 2] / 255f, _data[i + 3] / 255f);
+        return result;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        if (colors.Length != _width * _height) throw new ArgumentException("SetPixels: wrong number of pixels");
+        for (int p = 0, i = 0; p < colors.Length; p++, i += 4)
+        {
+            Color32 c = colors[p];
+            _data[i] = c.r; _data[i + 1] = c.g; _data[i + 2] = c.b; _data[i + 3] = c.a;
+        }
+    }
+
+    /// <summary>Bilinear sample at texture coordinates (0..1, v = 0 at the bottom).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        var fx = u * _width - 0.5f;
+        var fy = v * _height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        var c00 = GetPixel(x0, y0);
+        var c10 = GetPixel(x0 + 1, y0);
+        var c01 = GetPixel(x0, y0 + 1);
+        var c11 = GetPixel(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(c00, c10, tx), Color.Lerp(c01, c11, tx), ty);
+    }
+
+    /// <summary>Marks the whole picture for upload.</summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        pendingWhole = true;
+        pendingRect = null;
+        version++;
+    }
+
+    /// <summary>Marks a rectangle of pixels for upload.</summary>
+    public void Apply(RectInt changed)
+    {
+        if (!pendingWhole)
+            pendingRect = pendingRect is { } r ? r.Union(changed) : changed;
+        version++;
+    }
+
+    /// <summary>Decodes PNG or JPEG data into this texture, taking its size; false (and unchanged) when it cannot.</summary>
+    public bool LoadImage(byte[] data)
+    {
+        try
+        {
+            var img = ImageCodec.Decode(data);
+            _width = img.Width;
+            _height = img.Height;
+            _data = img.Rgba;
+            Apply();
+            return true;
+        }
+        catch (ImageDecodeException e)
+        {
+            Log.Warning($"LoadImage: {e.Message}");
+            return false;
+        }
+    }
+
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(_data, _width, _height);
+    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(_data, _width, _height, quality);
+
+    public Texture2D Copy()
+    {
+        var t = FromRgba(_width, _height, (byte[])_data.Clone());
+        t.filterMode = filterMode;
+        t.wrapMode = wrapMode;
+        t.name = name;
+        return t;
+    }
+}
