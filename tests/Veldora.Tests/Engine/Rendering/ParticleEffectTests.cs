@@ -2,13 +2,12 @@ using System.Numerics;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
+using static Veldora.Tests.Engine.OnePixelPerUnit;
 
 namespace Veldora.Tests.Engine.Rendering;
 
 public class ParticleEffectTests
 {
-    static HeadlessHost Host() => new(new RuntimeOptions { Width = 1920, Height = 1080 });
-
     static ParticleEffect Effect(int seed = 7)
     {
         var fx = new SceneObject("Sparkle").AddComponent<ParticleEffect>();
