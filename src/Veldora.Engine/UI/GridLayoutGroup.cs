@@ -19,7 +19,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     int count => rectChildren.Count;
     int fixedCount => Math.Max(1, constraintCount);
-    static int CeilDiv(int n, int d) => (n + d - 1) / d;
+    static int CeilDiv(int n, int d) => n / d + (n % d > 0 ? 1 : 0);
 
     protected override void CalculateLayoutInputHorizontal()
     {
