@@ -1,0 +1,6 @@
+namespace Veldora.ContentGen;
+
+public static class Palettes
+{
+    public static IEnumerable<Job> Jobs() { yield break; }
+}
