@@ -19,6 +19,9 @@ public sealed class LineCanvas : IDisposable
 
     public float Width { get; set; } = DefaultWidth;
 
+    /// <summary>Multiplies every stroke width (pictures that are shown shrunk use thicker lines).</summary>
+    public float WidthScale { get; set; } = 1f;
+
     public LineCanvas()
     {
         _mask = new SKBitmap(new SKImageInfo(Size * Coverage.Samples, Size * Coverage.Samples, SKColorType.Alpha8, SKAlphaType.Premul));
@@ -29,7 +32,7 @@ public sealed class LineCanvas : IDisposable
 
     public void Stroke(SKPath path, float? width = null)
     {
-        using var paint = Coverage.StrokePaint(width ?? Width);
+        using var paint = Coverage.StrokePaint((width ?? Width) * WidthScale);
         _canvas.DrawPath(path, paint);
     }
 

@@ -76,8 +76,8 @@ public static class RegionAnalysis
             }
     }
 
-    /// <summary>Squared distance of every pixel to the nearest line pixel or the picture's edge.</summary>
-    public static float[] DistanceToLines(byte[] alpha, int w, int h)
+    /// <summary>Squared distance of every pixel to the nearest line pixel (or the picture's edge, when it counts as line).</summary>
+    public static float[] DistanceToLines(byte[] alpha, int w, int h, bool edgeIsLine = true)
     {
         // Exact Euclidean distance transform (Felzenszwalb and Huttenlocher), columns then rows,
         // on a grid with a border of line pixels around the picture.
@@ -87,7 +87,8 @@ public static class RegionAnalysis
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
             {
-                bool line = x == 0 || y == 0 || x == W - 1 || y == H - 1 || alpha[(y - 1) * w + (x - 1)] >= LineAlpha;
+                bool edge = x == 0 || y == 0 || x == W - 1 || y == H - 1;
+                bool line = edge ? edgeIsLine : alpha[(y - 1) * w + (x - 1)] >= LineAlpha;
                 f[y * W + x] = line ? 0 : Inf;
             }
         var buf = new float[Math.Max(W, H)];

@@ -25,7 +25,7 @@ public static class Garden
         new("butterfly_pair", lc => { Butterfly(lc, 330, 330, 0.55f, 2); Butterfly(lc, 690, 680, 0.6f, 3); Scenery.Cloud(lc, 780, 200, 260); }),
     };
 
-    static void Butterfly(LineCanvas lc, float cx, float cy, float k, int pattern)
+    public static void Butterfly(LineCanvas lc, float cx, float cy, float k, int pattern)
     {
         foreach (var side in new[] { -1f, 1f })
         {
@@ -64,7 +64,7 @@ public static class Garden
         lc.Hint(900, 900, "#FFF3D6");
     }
 
-    static void Ladybird(LineCanvas lc, float cx, float cy, float k)
+    public static void Ladybird(LineCanvas lc, float cx, float cy, float k)
     {
         lc.Shape(Ellipse(cx, cy - 230 * k, 130 * k, 100 * k));
         lc.Blob(Circle(cx - 50 * k, cy - 250 * k, 18 * k + 3)); lc.Blob(Circle(cx + 50 * k, cy - 250 * k, 18 * k + 3));

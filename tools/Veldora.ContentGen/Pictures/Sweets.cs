@@ -25,7 +25,7 @@ public static class Sweets
         new("gingerbread", lc => { Gingerbread(lc); }),
     };
 
-    static void Cupcake(LineCanvas lc, float cx, float cy, float k)
+    public static void Cupcake(LineCanvas lc, float cx, float cy, float k)
     {
         var cup = Polygon(P(cx - 250 * k, cy), P(cx + 250 * k, cy), P(cx + 190 * k, cy + 340 * k), P(cx - 190 * k, cy + 340 * k));
         lc.Shape(cup);
