@@ -33,12 +33,21 @@ public static class Deflate
         return table;
     }
 
-    static int DistCodeOf(int dist)
+    static readonly byte[] DistCodeTable = BuildDistCodes();
+
+    static byte[] BuildDistCodes()
     {
+        var t = new byte[WindowSize + 1];
         int code = 0;
-        while (code + 1 < DistBase.Length && DistBase[code + 1] <= dist) code++;
-        return code;
+        for (int d = 1; d <= WindowSize; d++)
+        {
+            while (code + 1 < DistBase.Length && DistBase[code + 1] <= d) code++;
+            t[d] = (byte)code;
+        }
+        return t;
     }
+
+    static int DistCodeOf(int dist) => DistCodeTable[dist];
 
     public static byte[] Zlib(ReadOnlySpan<byte> data)
     {
@@ -66,8 +75,7 @@ public static class Deflate
                 {
                     if (data[cand + bestLen] == data[pos + bestLen])
                     {
-                        int len = 0;
-                        while (len < maxLen && data[cand + len] == data[pos + len]) len++;
+                        int len = data.Slice(cand, maxLen).CommonPrefixLength(data.Slice(pos, maxLen));
                         if (len > bestLen) { bestLen = len; bestDist = pos - cand; if (len == maxLen) break; }
                     }
                     int next = prev[cand & (WindowSize - 1)];
@@ -192,25 +200,30 @@ public static class Deflate
 
     sealed class BitWriter(int capacity)
     {
-        readonly List<byte> _out = new(capacity);
+        byte[] _out = new byte[Math.Max(capacity, 1024)];
+        int _len;
         ulong _acc;
         int _n;
 
-        public void Byte(byte b) => _out.Add(b);
+        public void Byte(byte b)
+        {
+            if (_len == _out.Length) Array.Resize(ref _out, _out.Length * 2);
+            _out[_len++] = b;
+        }
 
         public void Bits(uint value, int count)
         {
             _acc |= (ulong)value << _n;
             _n += count;
-            while (_n >= 8) { _out.Add((byte)_acc); _acc >>= 8; _n -= 8; }
+            while (_n >= 8) { Byte((byte)_acc); _acc >>= 8; _n -= 8; }
         }
 
         public void Flush()
         {
-            if (_n > 0) { _out.Add((byte)_acc); _acc = 0; _n = 0; }
+            if (_n > 0) { Byte((byte)_acc); _acc = 0; _n = 0; }
         }
 
-        public byte[] ToArray() => _out.ToArray();
+        public byte[] ToArray() => _out.AsSpan(0, _len).ToArray();
     }
 }
 

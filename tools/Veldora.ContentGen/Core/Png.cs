@@ -39,27 +39,37 @@ public static class Png
         return ms.ToArray();
     }
 
-    static long ApplyFilter(int f, ReadOnlySpan<byte> row, ReadOnlySpan<byte> up, byte[] dst)
+    static unsafe long ApplyFilter(int f, ReadOnlySpan<byte> row, ReadOnlySpan<byte> up, byte[] dst)
     {
-        long score = 0;
-        for (int i = 0; i < row.Length; i++)
+        int n = row.Length;
+        var upRow = up.IsEmpty ? new byte[n] : up;
+        fixed (byte* r = row, u = upRow, d = dst)
         {
-            int a = i >= 4 ? row[i - 4] : 0;
-            int b = up.IsEmpty ? 0 : up[i];
-            int c = i >= 4 && !up.IsEmpty ? up[i - 4] : 0;
-            int pred = f switch
+            switch (f)
             {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) >> 1,
-                _ => Paeth(a, b, c),
-            };
-            byte v = (byte)(row[i] - pred);
-            dst[i] = v;
-            score += v < 128 ? v : 256 - v;
+                case 0:
+                    for (int i = 0; i < n; i++) d[i] = r[i];
+                    break;
+                case 1:
+                    for (int i = 0; i < 4; i++) d[i] = r[i];
+                    for (int i = 4; i < n; i++) d[i] = (byte)(r[i] - r[i - 4]);
+                    break;
+                case 2:
+                    for (int i = 0; i < n; i++) d[i] = (byte)(r[i] - u[i]);
+                    break;
+                case 3:
+                    for (int i = 0; i < 4; i++) d[i] = (byte)(r[i] - (u[i] >> 1));
+                    for (int i = 4; i < n; i++) d[i] = (byte)(r[i] - ((r[i - 4] + u[i]) >> 1));
+                    break;
+                default:
+                    for (int i = 0; i < 4; i++) d[i] = (byte)(r[i] - u[i]);
+                    for (int i = 4; i < n; i++) d[i] = (byte)(r[i] - Paeth(r[i - 4], u[i], u[i - 4]));
+                    break;
+            }
+            long score = 0;
+            for (int i = 0; i < n; i++) { int v = d[i]; score += v < 128 ? v : 256 - v; }
+            return score;
         }
-        return score;
     }
 
     static int Paeth(int a, int b, int c)
