@@ -354,11 +354,19 @@ public static class Ui
         return s.ToPng();
     }
 
+    public const int ScreenWidth = 1920, ScreenHeight = 1080;
+
+    static Surface Screen(string top, string bottom)
+    {
+        var s = new Surface(ScreenWidth, ScreenHeight);
+        s.Fill(Rect(0, 0, ScreenWidth, ScreenHeight), Inks.Vertical(0, ScreenHeight, Rgba.Hex(top), Rgba.Hex(bottom)));
+        return s;
+    }
+
     static byte[] Splash()
     {
-        const int w = 1920, h = 1080;
-        var s = new Surface(w, h);
-        s.Fill(Rect(0, 0, w, h), Inks.Vertical(0, h, Rgba.Hex("#9ED8FF"), Rgba.Hex("#FFF1D6")));
+        const int w = ScreenWidth, h = ScreenHeight;
+        var s = Screen("#9ED8FF", "#FFF1D6");
         for (int i = 0; i < Rainbow.Length - 1; i++)
             s.Stroke(Arc(w / 2f, h + 160, 820 - i * 46, Math.PI, Trig.Tau), 46, Rainbow[i]);
         var rng = new Random(77);
@@ -393,9 +401,8 @@ public static class Ui
 
     static byte[] Transition()
     {
-        const int w = 1920, h = 1080;
-        var s = new Surface(w, h);
-        s.Fill(Rect(0, 0, w, h), Inks.Vertical(0, h, Rgba.Hex("#B79CED"), Rgba.Hex("#FF9EC4")));
+        const int w = ScreenWidth, h = ScreenHeight;
+        var s = Screen("#B79CED", "#FF9EC4");
         var rng = new Random(5);
         for (int i = 0; i < 60; i++)
         {

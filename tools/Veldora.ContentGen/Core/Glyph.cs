@@ -54,12 +54,5 @@ public sealed class Glyph
         return s.ToPng();
     }
 
-    /// <summary>The outline of a thick stroke along the path, as a fillable shape.</summary>
-    public static SKPath Tube(SKPath centre, float width, SKStrokeCap cap = SKStrokeCap.Round)
-    {
-        using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = cap, StrokeJoin = SKStrokeJoin.Round };
-        var fill = paint.GetFillPath(centre) ?? new SKPath();
-        // Strokes overlap themselves at joins; a simplified outline has no inner edges to draw.
-        return fill.Simplify() ?? fill;
-    }
+    public static SKPath Tube(SKPath centre, float width, SKStrokeCap cap = SKStrokeCap.Round) => Shapes.Tube(centre, width, cap);
 }

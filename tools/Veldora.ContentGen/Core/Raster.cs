@@ -146,13 +146,7 @@ public sealed class Surface
                 byte c = cov[y * w + x];
                 if (c == 0) continue;
                 var col = ink(px + 0.5f, py + 0.5f);
-                float a = col.A * opacity * (c / 255f);
-                int o = (py * Width + px) * 4;
-                float k = 1 - a;
-                _px[o] = col.R * a + _px[o] * k;
-                _px[o + 1] = col.G * a + _px[o + 1] * k;
-                _px[o + 2] = col.B * a + _px[o + 2] * k;
-                _px[o + 3] = a + _px[o + 3] * k;
+                Blend((py * Width + px) * 4, col, col.A * opacity * (c / 255f));
             }
         }
     }
@@ -170,14 +164,18 @@ public sealed class Surface
                 float a = rgba[s + 3] / 255f;
                 int px = x0 + x, py = y0 + y;
                 if (px < 0 || py < 0 || px >= Width || py >= Height) continue;
-                int o = (py * Width + px) * 4;
-                float k = 1 - a;
-                _px[o] = col.R * a + _px[o] * k;
-                _px[o + 1] = col.G * a + _px[o + 1] * k;
-                _px[o + 2] = col.B * a + _px[o + 2] * k;
-                _px[o + 3] = a + _px[o + 3] * k;
+                Blend((py * Width + px) * 4, col, a);
             }
         }
+    }
+
+    void Blend(int o, Rgba col, float a)
+    {
+        float k = 1 - a;
+        _px[o] = col.R * a + _px[o] * k;
+        _px[o + 1] = col.G * a + _px[o + 1] * k;
+        _px[o + 2] = col.B * a + _px[o + 2] * k;
+        _px[o + 3] = a + _px[o + 3] * k;
     }
 
     public byte[] ToRgba()

@@ -333,4 +333,25 @@ public static class Shapes
     }
 
     public static SKPoint P(float x, float y) => new(x, y);
+
+    /// <summary>An arched opening standing on bottom: straight sides, a round top.</summary>
+    public static SKPath ArchDoor(float cx, float bottom, float halfWidth, float height)
+    {
+        var door = new SKPath();
+        float top = bottom - height + halfWidth;
+        door.MoveTo(cx - halfWidth, bottom);
+        door.LineTo(cx - halfWidth, top);
+        Arc(cx, top, halfWidth, Math.PI, Trig.Tau, moveTo: false, into: door);
+        door.LineTo(cx + halfWidth, bottom);
+        return door;
+    }
+
+    /// <summary>The outline of a thick stroke along the path, as a fillable shape.</summary>
+    public static SKPath Tube(SKPath centre, float width, SKStrokeCap cap = SKStrokeCap.Round)
+    {
+        using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = cap, StrokeJoin = SKStrokeJoin.Round };
+        var fill = paint.GetFillPath(centre) ?? new SKPath();
+        // Strokes overlap themselves at joins; a simplified outline has no inner edges to draw.
+        return fill.Simplify() ?? fill;
+    }
 }

@@ -77,7 +77,7 @@ public static class Animals
             {
                 var t = Curve(P(x - 40, y + 40), P(x + 120, y + 10), P(x + 170, y - 120), P(x + 120, y - 230));
                 lc.Stroke(t, 44);
-                lc.Knock(ThickCurve(t, 26));
+                lc.Knock(Tube(t, 26));
                 break;
             }
             case Tail.Puff: lc.Shape(Shapes.Cloud(x + 60, y + 30, 55, 55, 8)); break;
@@ -105,12 +105,6 @@ public static class Animals
     }
 
     /// <summary>Hollow tube along a curve: a line of the given inner width, knocked out of a thicker stroke.</summary>
-    static SKPath ThickCurve(SKPath centre, float width)
-    {
-        using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-        return paint.GetFillPath(centre) ?? new SKPath();
-    }
-
     static void Owl(LineCanvas lc)
     {
         lc.Shape(RoundRect(-20, 780, S + 40, 70, 35));
@@ -127,8 +121,7 @@ public static class Animals
 
     static void Pond(LineCanvas lc)
     {
-        Scenery.Ground(lc, 520, 8);
-        lc.Hint(S / 2, S - 8, "#8FD8F5");
+        Scenery.Ground(lc, 520, 8, 0, "#8FD8F5");
         Scenery.Cloud(lc, 220, 160, 260);
         lc.Shape(Ellipse(512, 820, 400, 130));
         lc.Knock(Polygon(P(512, 820), P(940, 700), P(940, 770)));
@@ -173,7 +166,7 @@ public static class Animals
         lc.Shape(Ellipse(cx - 120, 380, 170, 160));
         var trunk = Curve(P(260, 440), P(200, 560), P(160, 660), P(200, 700));
         lc.Stroke(trunk, 80);
-        lc.Knock(ThickCurve(trunk, 62));
+        lc.Knock(Tube(trunk, 62));
         lc.Blob(Circle(350, 330, 14));
         lc.Stroke(Arc(330, 440, 40, 0.2, 1.6), 7);
     }

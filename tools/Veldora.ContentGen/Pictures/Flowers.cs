@@ -167,8 +167,7 @@ public static class Flowers
 
     static void Water(LineCanvas lc)
     {
-        Scenery.Ground(lc, 640, 10);
-        lc.Hint(S / 2, S - 8, "#8FD8F5");
+        Scenery.Ground(lc, 640, 10, 0, "#8FD8F5");
         lc.Shape(Ellipse(512, 780, 380, 110));
         lc.Knock(Sector(512, 780, 0, 400, -0.35, 0.0));
         lc.Stroke(Polyline(Trig.Polar(512, 780, 1, -0.35), P(512 + 380 * Trig.Cosf(-0.35) - 20, 780 + 110 * Trig.Sinf(-0.35))));

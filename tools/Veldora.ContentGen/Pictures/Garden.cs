@@ -17,7 +17,7 @@ public static class Garden
         new("bee_hive", lc => { Hive(lc); Bee(lc, 720, 300, 0.8f); }),
         new("caterpillar", lc => { Scenery.Ground(lc, 820); Scenery.Sun(lc, 150, 150, 90); Caterpillar(lc); }),
         new("snail_garden", lc => { Scenery.Ground(lc, 820); Scenery.Cloud(lc, 220, 170, 260); Snail(lc); }),
-        new("dragonfly", lc => { Scenery.Ground(lc, 800, 8); lc.Hint(S / 2, S - 8, "#8FD8F5"); Dragonfly(lc); }),
+        new("dragonfly", lc => { Scenery.Ground(lc, 800, 8, 0, "#8FD8F5"); Dragonfly(lc); }),
         new("bee_flower", lc => { Scenery.Ground(lc, 900); Flowers.Stem(lc, 400, 900, 400, 560, 0); Flowers.Head(lc, Bloom.Daisy, 400, 450, 190); Bee(lc, 760, 280, 0.9f); }),
         new("ladybirds_three", lc => { Scenery.Ground(lc, 860); for (int i = 0; i < 3; i++) Ladybird(lc, 220 + i * 290, 520 + (i % 2) * 160, 0.55f); }),
         new("mushrooms", lc => { Scenery.Ground(lc, 860); Toadstool(lc, 330, 860, 1f); Toadstool(lc, 700, 860, 0.7f); Snail(lc, 0.45f, 860, 900); }),
@@ -86,10 +86,7 @@ public static class Garden
             lc.Shape(RoundRect(300 - w / 2, 160 + i * 140, w, 150, 70));
         }
         lc.Hint(300, 400, "#FFC93C");
-        var door = new SKPath();
-        door.MoveTo(240, 860); door.LineTo(240, 800);
-        Arc(300, 800, 60, Math.PI, Trig.Tau, moveTo: false, into: door);
-        door.LineTo(360, 860);
+        var door = ArchDoor(300, 860, 60, 120);
         lc.Shape(door);
         lc.Hint(300, 830, "#7A4B2A");
     }

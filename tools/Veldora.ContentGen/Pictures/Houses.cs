@@ -18,7 +18,7 @@ public static class Houses
         new("castle_flags", lc => { Scenery.Hills(lc, 760, 9); Scenery.Ground(lc, 900); Castle(lc, true); }),
         new("lighthouse", lc => { Lighthouse(lc); }),
         new("windmill", lc => { Scenery.Hills(lc, 800, 3); Scenery.Ground(lc, 900); Windmill(lc); }),
-        new("igloo", lc => { Scenery.Ground(lc, 800, 6); lc.Hint(S / 2, S - 8, "#FFFFFF"); Igloo(lc); }),
+        new("igloo", lc => { Scenery.Ground(lc, 800, 6, 0, "#FFFFFF"); Igloo(lc); }),
         new("treehouse", lc => { Scenery.Ground(lc, 900); Treehouse(lc); }),
         new("tent_camp", lc => { Scenery.Ground(lc, 820); Scenery.Stars(lc, new Random(3), 4, new SKRect(80, 80, 940, 260)); Tent(lc); }),
         new("barn_red", lc => { Scenery.Ground(lc, 860); Scenery.Sun(lc, 860, 150, 90); Barn(lc); }),
@@ -40,12 +40,7 @@ public static class Houses
         lc.Shape(roofPath);
         lc.Hint(cx, top - 40, "#FF6B6B");
         float dw = w * 0.24f, dh = h * 0.5f;
-        var door = new SKPath();
-        door.MoveTo(cx - dw / 2, ground);
-        door.LineTo(cx - dw / 2, ground - dh + dw / 2);
-        Arc(cx, ground - dh + dw / 2, dw / 2, Math.PI, Trig.Tau, moveTo: false, into: door);
-        door.LineTo(cx + dw / 2, ground);
-        lc.Shape(door);
+        lc.Shape(ArchDoor(cx, ground, dw / 2, dh));
         lc.Blob(Circle(cx + dw * 0.28f, ground - dh * 0.45f, 9));
         lc.Hint(cx, ground - dh * 0.3f, "#A0522D");
         float ws = Math.Min(w * 0.2f, h * 0.3f);
@@ -93,10 +88,7 @@ public static class Houses
             else Battlements(lc, x - 110, 390, 220, 3);
             lc.Shape(RoundRect(x - 35, 520, 70, 110, 35));
         }
-        var gate = new SKPath();
-        gate.MoveTo(420, 900); gate.LineTo(420, 720);
-        Arc(512, 720, 92, Math.PI, Trig.Tau, moveTo: false, into: gate);
-        gate.LineTo(604, 900);
+        var gate = ArchDoor(512, 900, 92, 272);
         lc.Shape(gate);
         lc.Line(512, 628, 512, 900);
         lc.Shape(RoundRect(460, 560, 104, 60, 20));
@@ -134,10 +126,7 @@ public static class Houses
         lc.Shape(Polygon(P(400, 900), P(440, 400), P(584, 400), P(624, 900)));
         lc.Hint(430, 860, "#FFE0A3");
         lc.Shape(Polygon(P(410, 410), P(512, 280), P(614, 410)));
-        var door = new SKPath();
-        door.MoveTo(470, 900); door.LineTo(470, 800);
-        Arc(512, 800, 42, Math.PI, Trig.Tau, moveTo: false, into: door);
-        door.LineTo(554, 900);
+        var door = ArchDoor(512, 900, 42, 142);
         lc.Shape(door);
         lc.Shape(Circle(512, 560, 45));
         for (int i = 0; i < 4; i++)
@@ -168,10 +157,7 @@ public static class Houses
             }
         });
         lc.Hint(200, 780, "#DDF1FF");
-        var door = new SKPath();
-        door.MoveTo(400, 800); door.LineTo(400, 700);
-        Arc(512, 700, 112, Math.PI, Trig.Tau, moveTo: false, into: door);
-        door.LineTo(624, 800);
+        var door = ArchDoor(512, 800, 112, 212);
         lc.Shape(door);
         lc.Hint(512, 760, "#5B6CD9");
         Scenery.Stars(lc, new Random(8), 3, new SKRect(100, 80, 900, 250));
@@ -222,10 +208,7 @@ public static class Houses
         lc.Shape(cap);
         lc.Hint(300, 460, "#FF5C5C");
         foreach (var (x, y, r) in new[] { (330f, 380f, 55f), (530f, 290f, 60f), (720f, 400f, 50f) }) lc.Shape(Circle(x, y, r));
-        var door = new SKPath();
-        door.MoveTo(460, 880); door.LineTo(460, 760);
-        Arc(512, 760, 52, Math.PI, Trig.Tau, moveTo: false, into: door);
-        door.LineTo(564, 880);
+        var door = ArchDoor(512, 880, 52, 172);
         lc.Shape(door);
         lc.Shape(Circle(420, 620, 45));
         lc.Shape(Circle(604, 620, 45));

@@ -14,12 +14,12 @@ public static class Scenery
     public static void Frame(LineCanvas lc, float inset = 22) => lc.Stroke(RoundRect(inset, inset, S - 2 * inset, S - 2 * inset, 60), 11);
 
     /// <summary>A gently waving horizon from edge to edge at height y.</summary>
-    public static void Ground(LineCanvas lc, float y, float amp = 14, double phase = 0)
+    public static void Ground(LineCanvas lc, float y, float amp = 14, double phase = 0, string below = "#9BE07A", string above = "#CDEBFF")
     {
         var pts = Enumerable.Range(0, 9).Select(i => P(-20 + i * (S + 40) / 8, y + amp * Trig.Sinf(i * 1.3 + phase))).ToArray();
         lc.Stroke(Curve(pts));
-        lc.Hint(S / 2, S - 8, "#9BE07A");
-        lc.Hint(S / 2, 8, "#CDEBFF");
+        lc.Hint(S / 2, S - 8, below);
+        lc.Hint(S / 2, 8, above);
     }
 
     public static void Hills(LineCanvas lc, float y, int seed)
@@ -121,8 +121,6 @@ public static class Scenery
     /// <summary>Bubbles of sand-like stones and a wavy sea floor.</summary>
     public static void SeaFloor(LineCanvas lc, float y, double phase = 0)
     {
-        Ground(lc, y, 18, phase);
-        lc.Hint(S / 2, S - 8, "#F3D9A4");
-        lc.Hint(S / 2, 8, "#8FD8F5");
+        Ground(lc, y, 18, phase, "#F3D9A4", "#8FD8F5");
     }
 }

@@ -16,7 +16,7 @@ public static class Sea
         new("fish_family", lc => { Floor(lc, 3); Fish(lc, 380, 360, 0.75f, 2, 0); Fish(lc, 640, 620, 0.6f, 0, 1); }),
         new("whale_blue", lc => { Whale(lc); }),
         new("octopus", lc => { Floor(lc, 4); Octopus(lc); }),
-        new("crab_beach", lc => { Scenery.Ground(lc, 620, 10); lc.Hint(S / 2, S - 8, "#F3D9A4"); Scenery.Sun(lc, 840, 160, 90); Crab(lc); }),
+        new("crab_beach", lc => { Scenery.Ground(lc, 620, 10, 0, "#F3D9A4"); Scenery.Sun(lc, 840, 160, 90); Crab(lc); }),
         new("starfish_pair", lc => { Floor(lc, 5); Starfish(lc, 350, 520, 200); Starfish(lc, 720, 720, 150); Shell(lc, 760, 380, 120); }),
         new("jellyfish", lc => { Floor(lc, 6); Jelly(lc, 400, 330, 1f); Jelly(lc, 720, 520, 0.7f); }),
         new("seahorse", lc => { Floor(lc, 7); Seahorse(lc); }),
@@ -64,9 +64,7 @@ public static class Sea
 
     static void Whale(LineCanvas lc)
     {
-        Scenery.Ground(lc, 620, 12);
-        lc.Hint(S / 2, S - 8, "#5FB8E8");
-        lc.Hint(S / 2, 8, "#CDEBFF");
+        Scenery.Ground(lc, 620, 12, 0, "#5FB8E8", "#CDEBFF");
         Scenery.Cloud(lc, 200, 150, 260);
         var body = new SKPath();
         body.MoveTo(140, 560);
@@ -95,19 +93,13 @@ public static class Sea
             float dir = i < 3 ? -1 : 1;
             var leg = Curve(P(x, 520), P(x + dir * 20, 650), P(x - dir * 40, 760), P(x + dir * 30, 830));
             lc.Stroke(leg, 70);
-            lc.Knock(ThickLine(leg, 52));
+            lc.Knock(Tube(leg, 52));
         }
         lc.Shape(Ellipse(512, 400, 280, 240));
         lc.Hint(512, 250, "#B79CED");
         lc.Blob(Ellipse(430, 420, 22, 30)); lc.Blob(Ellipse(594, 420, 22, 30));
         lc.Stroke(Arc(512, 470, 50, 0.4, Math.PI - 0.4), 8);
         lc.Shape(Circle(400, 280, 34)); lc.Shape(Circle(620, 300, 28 + 6));
-    }
-
-    static SKPath ThickLine(SKPath centre, float width)
-    {
-        using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-        return paint.GetFillPath(centre) ?? new SKPath();
     }
 
     static void Crab(LineCanvas lc)
@@ -208,9 +200,7 @@ public static class Sea
 
     static void DolphinScene(LineCanvas lc)
     {
-        Scenery.Ground(lc, 720, 14);
-        lc.Hint(S / 2, S - 8, "#5FB8E8");
-        lc.Hint(S / 2, 8, "#FFE9B8");
+        Scenery.Ground(lc, 720, 14, 0, "#5FB8E8", "#FFE9B8");
         Scenery.Sun(lc, 170, 180, 95);
         var body = new SKPath();
         body.MoveTo(240, 700);
