@@ -19,17 +19,16 @@ public static class Stickers
     static List<Sketch> Build()
     {
         var list = new List<Sketch>();
-        string[] faceColours = { "#FFB366", "#B07A4F", "#F2F2F2", "#B07A4F", "#FF8A3D", "#FFB3C7", "#FFC24D", "#C9C9D6", "#7ED957", "#FFFFFF", "#D9A066", "#FFE14D", "#B8865B", "#FFFFFF" };
         for (int i = 0; i < Critters.FaceCount; i++)
         {
             var c = (Critter)i;
-            var colour = faceColours[i];
             list.Add(new Sketch(c.ToString().ToLowerInvariant(), lc =>
             {
                 bool tall = c == Critter.Bunny;
                 float r = tall ? 290 : 340, cy = tall ? 600 : 540;
                 Critters.Face(lc, c, 512, cy, r);
-                lc.Hint(512 - r * 0.55f, cy + 20, colour);
+                var (hx, hy) = Critters.CheekPoint(512, cy, r);
+                lc.Hint(hx, hy, Critters.Colour(c));
             }));
         }
         list.Add(new Sketch("star", lc =>

@@ -157,18 +157,19 @@ public static class Animals
 
     static void Elephant(LineCanvas lc)
     {
-        float cx = 512;
-        lc.Shape(Ellipse(560, 600, 300, 200));
-        lc.Hint(700, 600, "#A7B6C9");
-        foreach (var x in new[] { 330f, 450f, 640f, 760f }) lc.Shape(RoundRect(x - 50, 650, 100, 200, 40));
-        lc.Stroke(Curve(P(850, 560), P(900, 620), P(880, 680)), 12);
-        lc.Shape(Ellipse(240, 420, 160, 190, -0.2));
-        lc.Shape(Ellipse(cx - 120, 380, 170, 160));
-        var trunk = Curve(P(260, 440), P(200, 560), P(160, 660), P(200, 700));
-        lc.Stroke(trunk, 80);
-        lc.Knock(Tube(trunk, 62));
-        lc.Blob(Circle(350, 330, 14));
-        lc.Stroke(Arc(330, 440, 40, 0.2, 1.6), 7);
+        lc.Stroke(Curve(P(860, 540), P(910, 600), P(890, 670)), 12);
+        foreach (var x in new[] { 420f, 540f, 690f, 800f }) lc.Shape(RoundRect(x - 52, 600, 104, 250, 44));
+        foreach (var x in new[] { 420f, 540f, 690f, 800f }) lc.Stroke(Arc(x, 850, 30, Math.PI * 1.15, Math.PI * 1.85), 7);
+        lc.Shape(Ellipse(610, 560, 290, 190));
+        lc.Hint(760, 520, "#A7B6C9");
+        lc.Shape(Ellipse(480, 400, 125, 160, 0.15));
+        lc.Hint(520, 400, "#FFB3C7");
+        var trunk = Tube(Curve(P(250, 470), P(195, 600), P(170, 700), P(215, 765), P(265, 735)), 74);
+        lc.Shape(trunk);
+        lc.Shape(Circle(330, 390, 165));
+        lc.Hint(330, 300, "#A7B6C9");
+        lc.Blob(Circle(300, 350, 15));
+        lc.Stroke(Arc(330, 440, 45, 0.3, 1.5), 8);
     }
 
     public static void Turtle(LineCanvas lc, float cx, float cy, float k)

@@ -12,6 +12,18 @@ public static class Critters
 {
     public const int FaceCount = 14;
 
+    static readonly string[] Colours =
+    {
+        "#FFB366", "#B07A4F", "#F2F2F2", "#B07A4F", "#FF8A3D", "#FFB3C7", "#FFC24D",
+        "#C9C9D6", "#7ED957", "#FFFFFF", "#D9A066", "#FFE14D", "#B8865B", "#FFFFFF",
+    };
+
+    /// <summary>The animal's natural colour, for coloured versions of its face.</summary>
+    public static string Colour(Critter kind) => Colours[(int)kind];
+
+    /// <summary>A point on the face (not on a feature) where its colour goes, for a face at (cx, cy) of radius r.</summary>
+    public static (float X, float Y) CheekPoint(float cx, float cy, float r) => (cx - r * 0.55f, cy + r * 0.06f);
+
     public static void Face(LineCanvas lc, Critter kind, float cx, float cy, float r)
     {
         float s = r / 100f; // the faces are designed for r = 100

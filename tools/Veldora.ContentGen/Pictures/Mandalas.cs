@@ -64,7 +64,14 @@ public static class Mandalas
         lc.Stroke(Circle(C, C, centre));
         switch (kind)
         {
-            case MandalaKind.Animal: Critters.Face(lc, (Critter)(seed % Critters.FaceCount), C, C + 10, centre * 0.95f); break;
+            case MandalaKind.Animal:
+            {
+                var critter = (Critter)(seed % Critters.FaceCount);
+                Critters.Face(lc, critter, C, C + 10, centre * 0.95f);
+                var (hx, hy) = Critters.CheekPoint(C, C + 10, centre * 0.95f);
+                lc.Hint(hx, hy, Critters.Colour(critter));
+                break;
+            }
             case MandalaKind.Star: StarCentre(lc, centre, 5 + rng.Next(0, 4), rng); break;
             case MandalaKind.Geometric: PolygonCentre(lc, centre, sym); break;
             default: FlowerCentre(lc, centre, sym, rng); break;

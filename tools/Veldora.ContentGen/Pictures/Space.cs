@@ -164,7 +164,7 @@ public static class Space
 
     static void Alien(LineCanvas lc)
     {
-        Scenery.Ground(lc, 820, 10, 0, "#C9B8FF");
+        Scenery.Ground(lc, 820, 10, 0, "#C9B8FF", "#3B3F8C");
         foreach (var x in new[] { 420f, 604f })
         {
             lc.Line(x, 320, x + (x < 512 ? -60 : 60), 180, 12);
@@ -214,8 +214,7 @@ public static class Space
 
     static void Rover(LineCanvas lc)
     {
-        lc.Hint(6, 6, "#3B3F8C");
-        Scenery.Ground(lc, 760, 20, 0, "#D6D6E0");
+        Scenery.Ground(lc, 760, 20, 0, "#D6D6E0", "#3B3F8C");
         foreach (var (x, y, r) in new[] { (150f, 880f, 50f), (870f, 860f, 60f), (520f, 950f, 40f) }) lc.Shape(Ellipse(x, y, r * 1.4f, r * 0.6f));
         Planet(lc, 820, 200, 110, false);
         lc.Shape(RoundRect(280, 500, 460, 170, 40));
