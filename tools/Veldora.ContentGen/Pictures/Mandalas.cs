@@ -56,7 +56,7 @@ public static class Mandalas
             int n = RingCount(sym, r0, r1, motif);
             double phase = (i % 2) * Math.PI / n;
             lc.Stroke(Circle(C, C, r1));
-            DrawRing(lc, motif, r0, r1, n, phase, rng);
+            DrawRing(lc, motif, r0, r1, n, phase);
             lc.Stroke(Circle(C, C, r0));
         }
 
@@ -72,9 +72,9 @@ public static class Mandalas
                 lc.Hint(hx, hy, Critters.Colour(critter));
                 break;
             }
-            case MandalaKind.Star: StarCentre(lc, centre, 5 + rng.Next(0, 4), rng); break;
+            case MandalaKind.Star: StarCentre(lc, centre, 5 + rng.Next(0, 4)); break;
             case MandalaKind.Geometric: PolygonCentre(lc, centre, sym); break;
-            default: FlowerCentre(lc, centre, sym, rng); break;
+            default: FlowerCentre(lc, centre); break;
         }
     }
 
@@ -95,7 +95,7 @@ public static class Mandalas
         return Math.Max(n, unit * 2);
     }
 
-    static void DrawRing(LineCanvas lc, Motif m, float r0, float r1, int n, double phase, Random rng)
+    static void DrawRing(LineCanvas lc, Motif m, float r0, float r1, int n, double phase)
     {
         float band = r1 - r0, mid = (r0 + r1) / 2;
         double da = Trig.Tau / n;
@@ -132,7 +132,7 @@ public static class Mandalas
                     lc.Line(p0.X, p0.Y, p1.X, p1.Y);
                     var c = Trig.Polar(C, C, mid, a + da / 2);
                     float rr = Math.Min(band, (float)(mid * da)) * 0.26f;
-                    if (rr >= 17) lc.Stroke(Circle(c.X, c.Y, rr));
+                    if (rr >= 28) lc.Stroke(Circle(c.X, c.Y, rr));
                     break;
                 }
                 case Motif.Zigzag:
@@ -162,6 +162,14 @@ public static class Mandalas
                 {
                     var c = Trig.Polar(C, C, mid, a);
                     float rr = Math.Min(band * 0.4f, (float)(mid * da) * 0.34f);
+                    // A bead too small to colour would only become a black dot: make it a ring cell instead.
+                    if (rr < 28)
+                    {
+                        var s0 = Trig.Polar(C, C, r0, a - da / 2);
+                        var s1 = Trig.Polar(C, C, r1, a - da / 2);
+                        lc.Line(s0.X, s0.Y, s1.X, s1.Y);
+                        break;
+                    }
                     lc.Shape(Circle(c.X, c.Y, rr));
                     break;
                 }
@@ -192,27 +200,32 @@ public static class Mandalas
         }
     }
 
-    static void FlowerCentre(LineCanvas lc, float r, int sym, Random rng)
+    static void FlowerCentre(LineCanvas lc, float r)
     {
-        int n = sym > 8 ? sym / 2 : sym;
-        if (n > 8) n /= 2;
+        // Petals need room for a fingertip: fewer of them in a small centre.
+        int n = r < 125 ? 6 : 8;
         for (int k = 0; k < n; k++)
         {
             double a = Trig.Tau * k / n;
-            lc.Shape(Lobe(C, C, r * 0.92f, (float)(r * Trig.Tau / n * 0.5), a));
+            lc.Shape(Lobe(C, C, r * 0.95f, (float)(r * Trig.Tau / n * 0.62), a));
         }
-        lc.Shape(Circle(C, C, r * 0.32f));
+        lc.Shape(Circle(C, C, r * 0.36f));
     }
 
     static void PolygonCentre(LineCanvas lc, float r, int sym)
     {
         int n = sym > 8 ? sym / 2 : sym;
-        lc.Shape(Regular(C, C, r * 0.9f, n, -Math.PI / 2 + Math.PI / n));
-        lc.Shape(Regular(C, C, r * 0.55f, n, -Math.PI / 2));
-        lc.Shape(Circle(C, C, r * 0.22f));
+        lc.Shape(Regular(C, C, r * 0.6f, n, -Math.PI / 2));
+        for (int k = 0; k < n; k++)
+        {
+            var a = Trig.Polar(C, C, r * 0.6f, -Math.PI / 2 + Trig.Tau * k / n);
+            var b = Trig.Polar(C, C, r, -Math.PI / 2 + Trig.Tau * k / n);
+            lc.Line(a.X, a.Y, b.X, b.Y);
+        }
+        lc.Shape(Circle(C, C, r * 0.26f));
     }
 
-    static void StarCentre(LineCanvas lc, float r, int points, Random rng)
+    static void StarCentre(LineCanvas lc, float r, int points)
     {
         lc.Shape(Star(C, C, r * 0.92f, r * 0.45f, points, -Math.PI / 2, 0.12f));
         if (r > 130) lc.Shape(Circle(C, C, r * 0.22f));
