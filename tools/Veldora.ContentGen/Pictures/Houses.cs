@@ -71,10 +71,10 @@ public static class Houses
 
     static void Castle(LineCanvas lc, bool flags)
     {
-        lc.Shape(Rect(260, 480, 504, 420));
+        lc.Shape(Rect(240, 480, 544, 420));
         lc.Hint(300, 860, "#C9C9D6");
         Battlements(lc, 260, 490, 504, 5);
-        foreach (var x in new[] { 130f, 894f })
+        foreach (var x in new[] { 160f, 864f })
         {
             lc.Shape(Rect(x - 110, 380, 220, 520));
             lc.Hint(x, 860, "#B8B8CC");
@@ -92,7 +92,6 @@ public static class Houses
         lc.Shape(gate);
         lc.Line(512, 628, 512, 900);
         lc.Shape(RoundRect(460, 560, 104, 60, 20));
-        if (flags) lc.Shape(Heart(512, 420, 110));
     }
 
     static void Lighthouse(LineCanvas lc)
