@@ -17,11 +17,18 @@ public static class Scenery
     public static void Ground(LineCanvas lc, float y, float amp = 14, double phase = 0, string below = "#9BE07A", string above = "#CDEBFF")
     {
         var pts = Enumerable.Range(0, 9).Select(i => P(-20 + i * (S + 40) / 8, y + amp * Trig.Sinf(i * 1.3 + phase))).ToArray();
+        // Whatever was drawn before (the feet of hills) ends at the horizon.
+        var earth = Curve(pts);
+        earth.LineTo(S + 20, S + 20);
+        earth.LineTo(-20, S + 20);
+        earth.Close();
+        lc.Knock(earth);
         lc.Stroke(Curve(pts));
         lc.Hint(S / 2, S - 8, below);
         lc.Hint(S / 2, 8, above);
     }
 
+    /// <summary>Rolling hills whose feet reach below y; draw the ground after them.</summary>
     public static void Hills(LineCanvas lc, float y, int seed)
     {
         var rng = new Random(seed);
@@ -30,8 +37,8 @@ public static class Scenery
         {
             float w = 380 + rng.Next(0, 200), h = 110 + rng.Next(0, 80);
             var p = new SKPath();
-            p.MoveTo(x, y + 40);
-            p.CubicTo(x + w * 0.25f, y - h, x + w * 0.75f, y - h, x + w, y + 40);
+            p.MoveTo(x, y + 260);
+            p.CubicTo(x + w * 0.25f, y - h, x + w * 0.75f, y - h, x + w, y + 260);
             lc.Stroke(p);
             x += w * 0.7f;
         }

@@ -18,7 +18,7 @@ public static class Vehicles
         new("truck_fire", lc => { Road(lc, 820); Truck(lc, true); }),
         new("train_steam", lc => { Rails(lc, 800); Scenery.Cloud(lc, 800, 160, 260); Train(lc); }),
         new("plane_sky", lc => { Scenery.Cloud(lc, 200, 780, 300); Scenery.Cloud(lc, 820, 200, 280); Plane(lc); }),
-        new("helicopter", lc => { Scenery.Hills(lc, 860, 4); Helicopter(lc); }),
+        new("helicopter", lc => { Scenery.Hills(lc, 820, 4); Scenery.Ground(lc, 880); Scenery.Cloud(lc, 820, 160, 240); Helicopter(lc); }),
         new("boat_sail", lc => { Waves(lc, 720); Scenery.Sun(lc, 860, 150, 90); Sailboat(lc); }),
         new("tractor_farm", lc => { Scenery.Ground(lc, 840); Scenery.Cloud(lc, 250, 170, 260); Tractor(lc); }),
         new("balloon_hot_air", lc => { Scenery.Cloud(lc, 180, 260, 240); Scenery.Cloud(lc, 850, 640, 240); Balloon(lc); }),
@@ -168,9 +168,6 @@ public static class Vehicles
         lc.Line(880, 390, 880, 490);
         lc.Shape(Ellipse(420, 480, 250, 190));
         lc.Hint(300, 560, "#7ED957");
-        lc.Shape(Petal(330, 300, 240, 220, Math.PI / 2 + 0.35, 0.9f));
-        lc.Knock(Ellipse(420, 480, 250, 190));
-        lc.Stroke(Ellipse(420, 480, 250, 190));
         lc.Shape(Ellipse(300, 430, 110, 90));
         lc.Shape(RoundRect(400, 260, 40, 40, 10));
         lc.Shape(RoundRect(110, 230, 620, 40, 20));
