@@ -84,21 +84,17 @@ public class Image : Graphic
     {
         var r = rect.rect;
         if (r.width <= 0 || r.height <= 0) return;
-        if (sprite == null)
-        {
-            ctx.Quad(null, transform, r, new Vector4(0, 0, 1, 1), drawColor);
-            return;
-        }
-        if (type == Type.Sliced && sprite.border != Vector4.Zero)
+        if (sprite != null && type == Type.Sliced && sprite.border != Vector4.Zero)
         {
             DrawSliced(ctx, r);
             return;
         }
-        if (preserveAspect) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
-        var uv = sprite.uv;
+        if (sprite != null && preserveAspect) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
+        var uv = sprite?.uv ?? new Vector4(0, 0, 1, 1);
         if (type == Type.Filled && fillAmount < 1f)
         {
             var f = Mathf.Clamp01(fillAmount);
+            if (f <= 0) return;
             if (fillMethod == FillMethod.Vertical)
             {
                 if (fillOrigin == 0) { r = new Rect(r.x, r.y, r.width, r.height * f); uv.W = uv.Y + (uv.W - uv.Y) * f; }
@@ -110,7 +106,7 @@ public class Image : Graphic
                 else { r = new Rect(r.xMax - r.width * f, r.y, r.width * f, r.height); uv.X = uv.Z - (uv.Z - uv.X) * f; }
             }
         }
-        ctx.Quad(sprite.texture, transform, r, uv, drawColor);
+        ctx.Quad(sprite?.texture, transform, r, uv, drawColor);
     }
 
     internal static Rect FitAspect(Rect r, float aspect)
