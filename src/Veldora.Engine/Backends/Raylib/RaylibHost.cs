@@ -40,16 +40,26 @@ public static class RaylibHost
     /// <summary>Whether a window can be opened here: off Linux always; on Linux an X display must answer (or Wayland be set).</summary>
     public static bool DisplayAvailable()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        return XDisplay.CanConnect(Environment.GetEnvironmentVariable("DISPLAY"));
+        using var x = DisplayConnection(out var available);
+        return available;
+    }
+
+    // Held while the window opens (see XDisplay); null where there is nothing to hold.
+    static XDisplay? DisplayConnection(out bool available)
+    {
+        available = true;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var x = XDisplay.Connect(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(3));
+        available = x != null;
+        return x;
     }
 
     /// <summary>Opens the window. Returns the graphics backend to make the runtime with, or null when no window can be opened.</summary>
     public static RaylibGraphics? OpenWindow(WindowOptions w)
     {
         if (_graphics != null) throw new InvalidOperationException("the window is already open");
-        if (!DisplayAvailable()) return null; // raylib's InitWindow ends the process without a display
+        using var x = DisplayConnection(out var available);
+        if (!available) return null; // raylib's InitWindow ends the process without a display
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (w.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // raylib writes its F12 screenshots into the folder that is current when the window opens.
