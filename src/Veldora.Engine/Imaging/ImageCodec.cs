@@ -57,17 +57,18 @@ public static class ImageCodec
         return codec == null ? null : (codec.Info.Width, codec.Info.Height);
     }
 
-    public static byte[] EncodePng(byte[] rgbaBottomUp, int width, int height) =>
-        Encode(rgbaBottomUp, width, height, SKEncodedImageFormat.Png, 100);
+    /// <summary>A PNG of RGBA pixels; with <paramref name="opaque"/> the alpha is left out (a 24-bit RGB file).</summary>
+    public static byte[] EncodePng(byte[] rgbaBottomUp, int width, int height, bool opaque = false) =>
+        Encode(rgbaBottomUp, width, height, SKEncodedImageFormat.Png, 100, opaque);
 
     public static byte[] EncodeJpeg(byte[] rgbaBottomUp, int width, int height, int quality = 75) =>
-        Encode(rgbaBottomUp, width, height, SKEncodedImageFormat.Jpeg, quality);
+        Encode(rgbaBottomUp, width, height, SKEncodedImageFormat.Jpeg, quality, opaque: false);
 
-    static byte[] Encode(byte[] rgba, int w, int h, SKEncodedImageFormat format, int quality)
+    static byte[] Encode(byte[] rgba, int w, int h, SKEncodedImageFormat format, int quality, bool opaque)
     {
         if (rgba.Length != w * h * 4) throw new ArgumentException("pixel data does not match the size");
         var top = FlipRows(rgba, w, h);
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Unpremul);
         unsafe
         {
             fixed (byte* p = top)

@@ -178,7 +178,8 @@ public sealed class Texture2D : Texture
         }
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(_data, _width, _height);
+    /// <summary>PNG bytes; an RGB24 texture gives a 24-bit file without alpha.</summary>
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(_data, _width, _height, opaque: format == TextureFormat.RGB24);
     public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(_data, _width, _height, quality);
 
     public Texture2D Copy()

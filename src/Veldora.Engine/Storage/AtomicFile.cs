@@ -12,23 +12,72 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        var temp = Stage(full, bytes);
+        try
+        {
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            Discard(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes a set of files that belong together, in the order given: every file is written to
+    /// its temporary beside it first, and only when all of them are on disk are they renamed into
+    /// place. A failure while writing (a full disk, a folder that cannot be written) leaves every
+    /// target as it was. Without <paramref name="overwrite"/> the set is refused, untouched, when
+    /// any of its files exists already, and files it placed are taken back if one appears meanwhile.
+    /// </summary>
+    public static void WriteAll(IReadOnlyList<(string Path, byte[] Bytes)> files, bool overwrite = true)
+    {
+        var targets = files.Select(f => Path.GetFullPath(f.Path)).ToArray();
+        if (!overwrite && targets.FirstOrDefault(File.Exists) is { } existing)
+            throw new IOException($"{existing} exists already");
+        var temps = new List<string>();
+        var placed = new List<string>();
+        try
+        {
+            for (var i = 0; i < targets.Length; i++) temps.Add(Stage(targets[i], files[i].Bytes));
+            for (var i = 0; i < targets.Length; i++)
+            {
+                File.Move(temps[i], targets[i], overwrite);
+                placed.Add(targets[i]);
+            }
+        }
+        catch
+        {
+            foreach (var t in temps) Discard(t);
+            if (!overwrite) foreach (var p in placed) Discard(p);
+            throw;
+        }
+    }
+
+    /// <summary>Writes the bytes to a flushed temporary file beside the target and returns its path.</summary>
+    static string Stage(string full, ReadOnlySpan<byte> bytes)
+    {
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + TempSuffix);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
+            using var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(temp);
             throw;
         }
+        return temp;
+    }
+
+    static void Discard(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     public static void WriteAllText(string path, string text) =>

@@ -58,6 +58,37 @@ public sealed class CodecAndStorageTests : IDisposable
     }
 
     [Fact]
+    public void An_opaque_png_has_no_alpha_channel_and_keeps_the_colours()
+    {
+        byte[] rgba = [10, 20, 30, 255, 200, 100, 50, 255];
+        var png = ImageCodec.EncodePng(rgba, 2, 1, opaque: true);
+        Assert.Equal(2, png[25]); // IHDR colour type 2: RGB, 24 bits a pixel
+        Assert.Equal(6, ImageCodec.EncodePng(rgba, 2, 1)[25]);
+        Assert.Equal(rgba, ImageCodec.Decode(png).Rgba);
+    }
+
+    [Fact]
+    public void A_set_of_files_is_written_whole_or_leaves_every_old_file_as_it_was()
+    {
+        var a = Path.Combine(_dir, "set", "a");
+        var b = Path.Combine(_dir, "set", "b");
+        AtomicFile.WriteAll([(a, [1]), (b, [2])]);
+        Assert.Equal([1], File.ReadAllBytes(a));
+        Assert.Equal([2], File.ReadAllBytes(b));
+
+        // The second file cannot be written (its folder would be the file b): the first keeps its old bytes.
+        Assert.Throws<IOException>(() => AtomicFile.WriteAll([(a, [9]), (Path.Combine(b, "x"), [9])]));
+        Assert.Equal([1], File.ReadAllBytes(a));
+
+        // Without overwriting, an existing member refuses the whole set before anything is written.
+        var c = Path.Combine(_dir, "set", "c");
+        Assert.Throws<IOException>(() => AtomicFile.WriteAll([(c, [3]), (b, [3])], overwrite: false));
+        Assert.False(File.Exists(c));
+        Assert.Equal([2], File.ReadAllBytes(b));
+        Assert.Equal(["a", "b"], Directory.GetFileSystemEntries(Path.Combine(_dir, "set")).Select(f => Path.GetFileName(f)!).Order().ToArray());
+    }
+
+    [Fact]
     public void File_downloads_return_bytes_and_report_errors_and_limits()
     {
         var file = Path.Combine(_dir, "list.txt");
