@@ -1,0 +1,156 @@
+using System.Collections;
+using Veldora.App;
+using Veldora.Colouring.Albums;
+using Veldora.Colouring.Engine;
+
+namespace Veldora.Colouring.Painting;
+
+// The painting scene's duties: music, pop-up texts and answers, undo with the busy indicator,
+// the example picture and the picture's last state.
+public partial class MenuManager
+{
+    public const string MessagePath = "PopUps/PopUpMessage";
+    public const string DialogPath = "PopUps/PopUpDialog";
+    public const string DeletePath = "PopUps/PopUpDelect";
+    const string TitleText = "/AnimationHolder/Body/HeaderHolder/TextHeader";
+    const string MessageText = "/AnimationHolder/Body/ContentHolder/TextBG/TextMessage";
+    /// <summary>The title of the dialog whose "yes" returns to the albums.</summary>
+    public const string BackTitle = "返回?";
+    public const float UndoStartDelay = 0.02f;
+    public const float UndoBusySeconds = 1f;
+
+    public SceneObject? example;
+    public RawImage? img_example;
+    public SceneObject? loading;
+    public PaintUndoManager? undoManager;
+
+    partial void OnSceneStart()
+    {
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene == SceneNames.Gameplay)
+        {
+            SceneMusic.EnterColouring();
+            Runtime.Current.Quitting += KeepLastStateOnQuit;
+        }
+        else if (scene == SceneNames.MainScene) SceneMusic.EnterMainScene();
+    }
+
+    protected override void OnDestroy() => Runtime.Current.Quitting -= KeepLastStateOnQuit;
+
+    // Closing the window while painting keeps the picture as leaving it does.
+    void KeepLastStateOnQuit() => SaveLastHistoricalPixelTexWhitGoBackSelectionScene();
+
+    /// <summary>Whether one of the pop-ups or panels of the back-key list is open.</summary>
+    public bool AnyPopUpOpen => disabledObjects.Any(o => !o.IsDestroyed && o.activeInHierarchy);
+
+    // ---- pop-up texts ----
+
+    void SetText(string path, string text)
+    {
+        var label = transform.Find(path)?.sceneObject.GetComponent<Text>() ?? throw new InvalidOperationException($"the canvas has no text at {path}");
+        label.text = text;
+    }
+
+    void SetTitle(string popUp, string title) => SetText(popUp + TitleText, title);
+
+    /// <summary>Writes a pop-up's message and opens it.</summary>
+    void SetMessageAndOpen(string popUp, string message)
+    {
+        SetText(popUp + MessageText, message);
+        ShowPopUpMenu(transform.Find(popUp)?.sceneObject ?? throw new InvalidOperationException($"the canvas has no pop-up at {popUp}"));
+    }
+
+    public void ShowPopUpMessage(string title, string message)
+    {
+        SetTitle(MessagePath, title);
+        SetMessageAndOpen(MessagePath, message);
+    }
+
+    public void ShowPopUpMessageTitleText(string title) => SetTitle(MessagePath, title);
+    public void ShowPopUpMessageCustomMessageText(string message) => SetMessageAndOpen(MessagePath, message);
+
+    public void ShowPopUpDialog(string title, string message)
+    {
+        SetTitle(DialogPath, title);
+        SetMessageAndOpen(DialogPath, message);
+    }
+
+    public void ShowPopUpDialogTitleText(string title) => SetTitle(DialogPath, title);
+    public void ShowPopUpDialogCustomMessageText(string message) => SetMessageAndOpen(DialogPath, message);
+
+    public void ShowPopDelectTitleText(string title) => SetTitle(DeletePath, title);
+    public void ShowPopUpDelectCustomMessageText(string message) => SetMessageAndOpen(DeletePath, message);
+
+    // ---- answers ----
+
+    public void PopUpDialogYesButton()
+    {
+        var title = SceneObject.Find("Canvas/" + DialogPath + TitleText)?.GetComponent<Text>()?.text;
+        if (title == BackTitle) LoadSceneAsync(SceneNames.Selection);
+    }
+
+    public void PopUpDelectYesButton()
+    {
+        SceneObject.Find(SubMenusController.Path)?.GetComponent<SubMenusController>()?.DeleteButton();
+        if (SceneObject.Find("Canvas/" + DeletePath) is { } popUp) ClosePopUpMenu(popUp);
+    }
+
+    public void ButtonClickSound() => SoundManager.Instance?.Play_ButtonClick();
+
+    // ---- undo ----
+
+    /// <summary>The undo button: one undo at a time, shown by the busy indicator.</summary>
+    public void StartUndoRoutine()
+    {
+        if (loading != null && loading.activeInHierarchy) return;
+        StartCoroutine(UndoRoutine());
+    }
+
+    IEnumerator UndoRoutine()
+    {
+        loading?.SetActive(true);
+        yield return new WaitForSeconds(UndoStartDelay);
+        undoManager?.UndoLastStep();
+        while (undoManager is { doingWork: true }) yield return new WaitForEndOfFrame();
+        yield return new WaitForSeconds(UndoBusySeconds);
+        loading?.SetActive(false);
+    }
+
+    // ---- example picture ----
+
+    public void ShowExample(bool active)
+    {
+        if (img_example != null && Resources.Load<Texture2D>($"AlbumExample/{GlobalVariables.selectedTextureName}_example") is { } picture)
+            img_example.texture = picture;
+        example?.SetActive(active);
+    }
+
+    // ---- the picture's last state ----
+
+    /// <summary>
+    /// Writes the canvas as the picture's last state. False when the file could not be written:
+    /// the earlier file is then kept whole, and the painting should not be left.
+    /// </summary>
+    public bool SaveLastHistoricalPixelTexWhitGoBackSelectionScene()
+    {
+        var name = GlobalVariables.selectedTextureName;
+        if (!SavedPaintingFiles.IsSafeName(name) || Runtime.Current.Paths == null)
+        {
+            Log.Info($"no last state is kept for the picture '{name}'");
+            return true;
+        }
+        var png = PaintingFiles.PixelsPng(undoManager?.paintEngine);
+        if (png == null) return true;
+        var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name!);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the last state of {name} could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

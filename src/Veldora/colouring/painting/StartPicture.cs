@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Veldora.App;
+using Veldora.Colouring.Albums;
+using Veldora.Engine.Imaging;
+
+namespace Veldora.Colouring.Painting;
+
+/// <summary>Opening the painting scene straight from the command line: the album picture named there, in "Mandala" mode.</summary>
+public static class StartPicture
+{
+    const string CatalogueResource = "Album/Json/album_config";
+
+    /// <summary>When nothing was chosen yet: the picture named on the command line, with its last state when it has one.</summary>
+    public static void Apply(string? name)
+    {
+        if (GlobalVariables.selectedTexture != null || string.IsNullOrEmpty(name)) return;
+        if (!SavedPaintingFiles.IsSafeName(name) || Find(name) is not { } picture)
+        {
+            Log.Error($"there is no album picture named '{name}'");
+            return;
+        }
+        GlobalVariables.gameMode = GlobalVariables.ModeMandala;
+        GlobalVariables.selectedTextureName = name;
+        GlobalVariables.selectedTexture = picture;
+        GlobalVariables.historicalPixelTex = LastState(name);
+    }
+
+    /// <summary>The line art of a picture in one of the catalogue's folders or the numbered folders.</summary>
+    public static Texture2D? Find(string name)
+    {
+        foreach (var folder in Folders())
+            if (Resources.Load<Texture2D>(folder + "/" + name) is { } t) return t;
+        return null;
+    }
+
+    static IEnumerable<string> Folders()
+    {
+        var names = new List<string>();
+        if (Resources.Load<TextAsset>(CatalogueResource) is { } catalogue)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(catalogue.text);
+                foreach (var list in new[] { "AlbumCategory", "BannerCategory" })
+                    if (doc.RootElement.TryGetProperty(list, out var entries))
+                        foreach (var e in entries.EnumerateArray())
+                            if (e.TryGetProperty("folder", out var f) && f.GetString() is { } folder) names.Add("Album/ImagesFolder/" + folder);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                Log.Error($"the album catalogue is unreadable: {e.Message}");
+            }
+        }
+        for (var n = 0; n < 10; n++) names.Add(n.ToString());
+        return names;
+    }
+
+    static Texture2D? LastState(string name)
+    {
+        if (Runtime.Current.Paths == null) return null;
+        var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var image = ImageCodec.Decode(File.ReadAllBytes(path));
+            if (image.Width == PaintSetUp.CanvasSide && image.Height == PaintSetUp.CanvasSide) return Texture2D.FromRgba(image.Width, image.Height, image.Rgba);
+            Log.Error($"the last state of {name} is {image.Width}x{image.Height}; a blank canvas is used");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ImageDecodeException)
+        {
+            Log.Error($"the last state of {name} could not be read: {e.Message}");
+        }
+        return null;
+    }
+}
