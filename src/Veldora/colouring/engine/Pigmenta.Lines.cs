@@ -140,22 +140,24 @@ public sealed partial class Pigmenta
             var edgeWidth = brushSize + 2 * lineEdgeSize;
             var edge = BrushAsPattern;
             BitmapBrushesTools.DrawLineBrush(from, to, edgeWidth, true, edge, this);
-            BitmapBrushesTools.DrawPatternCircle((int)to.X, (int)to.Y, edge, edgeWidth / 2, this);
+            BitmapBrushesTools.DrawPatternCircle((int)to.X, (int)to.Y, edge, (edgeWidth + 1) / 2, this);
         }
         BitmapBrushesTools.DrawLineBrush(from, to, brushSize, isPatternLine, Pattern, this);
         DrawLineJoint(from);
         DrawLineJoint(to);
     }
 
+    /// <summary>A circle as wide as the line (a circle of radius r covers 2r − 1 pixels across).</summary>
     void DrawLineJoint(Vector2 at)
     {
+        var radius = (brushSize + 1) / 2;
         if (isPatternLine)
         {
-            BitmapBrushesTools.DrawPatternCircle((int)at.X, (int)at.Y, Pattern, brushSize / 2, this);
+            BitmapBrushesTools.DrawPatternCircle((int)at.X, (int)at.Y, Pattern, radius, this);
             return;
         }
         brushSizeTmp = brushSize;
-        brushSize /= 2;
+        brushSize = radius;
         try { VectorBrushesTools.DrawCircle((int)at.X, (int)at.Y, this); }
         finally { brushSize = brushSizeTmp; }
     }

@@ -37,7 +37,17 @@ public sealed partial class Pigmenta : Component
     public bool useMaskLayerOnly;
     public bool useThreshold;
     public byte paintThreshold = 128;
-    public byte[]? lockMaskPixels;
+
+    /// <summary>
+    /// Marks of the last fill that marks (1 in a pixel's first byte): the visited pixels of a fill,
+    /// the area of a lock-area fill. Zero but for those marks whenever it is read.
+    /// </summary>
+    public byte[]? lockMaskPixels
+    {
+        get => fillScratch.Marks;
+        set => fillScratch.Replace(value);
+    }
+
     public bool canDrawOnBlack = true;
     public string targetTexture = "_MainTex";
     public FilterMode filterMode = FilterMode.Point;
@@ -81,8 +91,8 @@ public sealed partial class Pigmenta : Component
     public bool floodFillDrawn;
     public Texture2D? maskToShow;
 
-    internal readonly FillScratch fillScratch = new();
-    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    internal FillScratch fillScratch = new();
+    HashSet<string> _warned = new(StringComparer.Ordinal);
     static readonly byte[] LineThreshold = MakeLineThreshold();
 
     /// <summary>The pattern as the brushes read it.</summary>
@@ -95,6 +105,14 @@ public sealed partial class Pigmenta : Component
     internal void WarnOnce(string key, string message)
     {
         if (_warned.Add(key)) Log.Warning(message);
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        var marks = ((Pigmenta)original).lockMaskPixels;
+        fillScratch = new FillScratch();
+        fillScratch.Replace((byte[]?)marks?.Clone());
+        _warned = new HashSet<string>(StringComparer.Ordinal);
     }
 
     // ---- start ----
@@ -162,11 +180,7 @@ public sealed partial class Pigmenta : Component
         }
         if (useMaskImage) ReadMaskImage();
         if (undoEnabled && pixels != null) undoPixels = (byte[])pixels.Clone();
-        if (useLockArea && pixels != null)
-        {
-            lockMaskPixels = new byte[pixels.Length];
-            fillScratch.Adopt(lockMaskPixels);
-        }
+        if (useLockArea && pixels != null) fillScratch.NewZeroed(pixels.Length);
         if (customBrush != null) ReadCurrentCustomBrush();
     }
 

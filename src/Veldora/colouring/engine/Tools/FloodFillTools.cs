@@ -102,17 +102,22 @@ public static class FloodFillTools
         }
 
         /// <summary>Members whose paint fails their own test need no marks.</summary>
-        public void PaintOnly<T>(T test) where T : struct, IPixelTest => Run(test, _pixels, default);
+        public void PaintOnly<T>(T test) where T : struct, IPixelTest =>
+            new SpanFill<T>(_source, _pixels, false, null, _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
 
-        public void MarkAndPaint<T>(T test) where T : struct, IPixelTest => Run(test, _pixels, Marks());
+        /// <summary>
+        /// Marks and paints. Where the test reads the canvas and the paint colour fails it, painted
+        /// pixels are as good as marked and no visited map is needed.
+        /// </summary>
+        public void MarkAndPaint<T>(T test) where T : struct, IPixelTest
+        {
+            var visited = _engine.fillScratch.BeginMarks(_pixels.Length);
+            var paintExcludesItself = _source == _pixels && !test.Pass(Paint);
+            new SpanFill<T>(_source, _pixels, true, paintExcludesItself ? null : visited, _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
+        }
 
-        public void MarkOnly<T>(T test) where T : struct, IPixelTest => Run(test, default, Marks());
-
-        void Run<T>(T test, Span<uint> paint, Span<uint> marks) where T : struct, IPixelTest =>
-            new SpanFill<T>(_source, paint, marks, _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
-
-        Span<uint> Marks() =>
-            MemoryMarshal.Cast<byte, uint>(_engine.fillScratch.CleanMarks(_engine, _pixels.Length * 4).AsSpan());
+        public void MarkOnly<T>(T test) where T : struct, IPixelTest =>
+            new SpanFill<T>(_source, default, true, _engine.fillScratch.BeginMarks(_pixels.Length), _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
 
         /// <summary>
         /// Logs the member's line; false, with one more line, when the fill cannot run: the canvas is

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Veldora.Colouring.Engine.Tools;
@@ -17,7 +18,9 @@ internal readonly struct SameColour(uint seed) : IPixelTest
 {
     readonly Vector256<uint> _seed = Vector256.Create(seed);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p) => p == seed;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p) => Vector256.Equals(p, _seed);
 }
 
@@ -27,8 +30,10 @@ internal readonly struct WithinThreshold(uint seed, byte threshold) : IPixelTest
     readonly Vector256<byte> _seed = Vector256.Create(seed).AsByte();
     readonly Vector256<byte> _threshold = Vector256.Create(threshold);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p) => Rgba.Close(p, seed, threshold);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p) =>
         Vector256.Equals(Vector256.LessThanOrEqual(AbsDiff(p.AsByte(), _seed), _threshold).AsUInt32(), Vector256<uint>.AllBitsSet);
 
@@ -40,7 +45,9 @@ internal readonly struct NotLine : IPixelTest
 {
     static readonly Vector256<uint> Alpha = Vector256.Create(Rgba.AlphaMask);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p) => (p & Rgba.AlphaMask) != Rgba.AlphaMask;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p) => ~Vector256.Equals(p & Alpha, Alpha);
 }
 
@@ -52,6 +59,7 @@ internal readonly struct NotDarkNorPainted(uint paint, byte threshold) : IPixelT
     readonly Vector256<uint> _paintRgbV = Vector256.Create(paint & Rgba.RgbMask);
     readonly Vector256<byte> _threshold = Vector256.Create(threshold);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p)
     {
         if ((p & Rgba.RgbMask) == _paintRgb) return false;
@@ -59,6 +67,7 @@ internal readonly struct NotDarkNorPainted(uint paint, byte threshold) : IPixelT
         return rgb.r >= threshold || rgb.g >= threshold || rgb.b >= threshold;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p)
     {
         var bright = Vector256.GreaterThanOrEqual(p.AsByte(), _threshold).AsUInt32() & Rgb;
@@ -74,8 +83,10 @@ internal readonly struct SeedOrPaint(uint seed, uint paint) : IPixelTest
     readonly Vector256<byte> _seed = Vector256.Create(seed).AsByte();
     readonly Vector256<byte> _paint = Vector256.Create(paint).AsByte();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p) => Rgba.EachByteOneOf(p, seed, paint);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p)
     {
         var b = p.AsByte();
@@ -91,8 +102,10 @@ internal readonly struct NearSeedOrPaint(uint seed, uint paint, byte threshold) 
     readonly Vector256<byte> _paint = Vector256.Create(paint).AsByte();
     readonly Vector256<byte> _threshold = Vector256.Create(threshold);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Pass(uint p) => Rgba.EachByteCloseToOneOf(p, seed, paint, threshold);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector256<uint> Pass(Vector256<uint> p)
     {
         var b = p.AsByte();
