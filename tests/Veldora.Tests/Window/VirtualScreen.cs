@@ -26,38 +26,23 @@ public sealed partial class VirtualScreen : IDisposable
     {
         if (XvfbPath is not { } xvfb) return;
         _previous = Environment.GetEnvironmentVariable("DISPLAY");
-        for (var n = 90; n < 190 && _server == null; n++)
+        // Xvfb picks a free display itself and writes its number once it takes connections.
+        var p = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {Width}x{Height}x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 {Width}x{Height}x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            if (WaitForSocket(n, p))
-            {
-                _server = p;
-                Display = $":{n}";
-            }
-            else if (!p.HasExited) p.Kill();
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var n))
+        {
+            if (!p.HasExited) p.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
-        if (_server == null) throw new InvalidOperationException("Xvfb did not start on any display from :90 to :189");
+        _server = p;
+        Display = $":{n}";
         SetNative("DISPLAY", Display);
-    }
-
-    static bool WaitForSocket(int n, Process p)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (p.HasExited) return false;
-            if (File.Exists($"/tmp/.X11-unix/X{n}")) return true;
-            Thread.Sleep(50);
-        }
-        return false;
     }
 
     static string? FindOnPath(string name) =>

@@ -147,6 +147,44 @@ public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
     }
 
     [WindowFact]
+    public void Released_and_collected_textures_give_back_their_GPU_copies()
+    {
+        using var w = new TestWindow();
+        var area = new RectInt(0, 0, 40, 40);
+        var kept = w.Add<RawImage>("Kept", area);
+        kept.texture = RedBelowGreen();
+        w.Capture(area);
+        var before = w.Graphics.GpuTextures;
+
+        var texture = kept.texture;
+        texture.Release();
+        kept.texture = null;
+        w.Capture(area);
+        Assert.Equal(before - 1, w.Graphics.GpuTextures);
+        kept.texture = texture;
+        Near(Red, w.Capture(area).At(5, 5)); // drawn again: uploaded again
+        Assert.Equal(before, w.Graphics.GpuTextures);
+
+        DrawOnceAndForget(w);
+        Assert.Equal(before + 1, w.Graphics.GpuTextures);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        w.Capture(area, frames: 130); // the collected ones are looked for every 120 frames
+        Assert.Equal(before, w.Graphics.GpuTextures);
+    }
+
+    // Not inlined, so that nothing on the test's own stack keeps the texture alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void DrawOnceAndForget(TestWindow w)
+    {
+        var image = w.Add<RawImage>("Passing", new RectInt(50, 0, 40, 40));
+        image.texture = RedBelowGreen();
+        w.Capture(new RectInt(50, 0, 40, 40));
+        SceneObject.Destroy(image.sceneObject);
+        w.Capture(new RectInt(50, 0, 40, 40), frames: 2); // gone from the scene, then from the last frame's list
+    }
+
+    [WindowFact]
     public void A_resized_window_gives_the_runtime_its_new_size()
     {
         using var w = new TestWindow();

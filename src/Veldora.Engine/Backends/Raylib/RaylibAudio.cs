@@ -18,6 +18,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public const float StreamAboveSeconds = 12f;
     public const float MinPitch = 0.05f, MaxPitch = 12f;
     const int SweepEveryUpdates = 300;
+    const int StreamBufferFrames = 8192;
 
     sealed class ClipData
     {
@@ -57,7 +58,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     internal static RaylibAudio Open()
     {
-        RL.InitAudioDevice();
+        // Music streams get a sixth of a second per buffer, so that a slow frame does not break them up.
+        RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        RL.SetTraceLogLevel(TraceLogLevel.Error); // the one line below says it
+        AlsaErrors.Quiet(RL.InitAudioDevice);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (RL.IsAudioDeviceReady()) return new RaylibAudio(true);
         Log.Warning("no sound device could be opened: the program runs silently");
         return new RaylibAudio(false);

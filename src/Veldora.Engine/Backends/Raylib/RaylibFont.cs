@@ -88,6 +88,9 @@ internal sealed unsafe class RaylibFont : IDisposable
         }
     }
 
+    // Control characters (a stray tab or carriage return) take no room and show nothing.
+    static bool Invisible(System.Text.Rune r) => r.Value < 0x20 || r.Value == 0x7F;
+
     int Glyph(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
 
     float Advance(int glyph)
@@ -101,7 +104,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     {
         var k = size / _atlasEm;
         float w = 0;
-        foreach (var rune in text.EnumerateRunes()) w += Advance(Glyph(rune.Value)) * k;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Invisible(rune)) w += Advance(Glyph(rune.Value)) * k;
         return new Vector2(w, size);
     }
 
@@ -118,6 +122,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         var pad = _font.GlyphPadding;
         foreach (var rune in text.EnumerateRunes())
         {
+            if (Invisible(rune)) continue;
             var i = Glyph(rune.Value);
             var g = _font.Glyphs[i];
             var r = _font.Recs[i];

@@ -31,6 +31,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>GPU uploads so far (for measurements).</summary>
     public int TextureUploads => _textures.Uploads;
 
+    /// <summary>Engine textures that have a GPU copy now.</summary>
+    internal int GpuTextures => _textures.LiveCount;
+
     RaylibFont Font => _font ??= RaylibFont.Load(FontPath());
 
     static string? FontPath()

@@ -37,7 +37,7 @@ public static class RaylibHost
     static RaylibGraphics? _graphics;
     static RaylibAudio? _audio;
 
-    /// <summary>Whether a window can be opened here: off Linux always; on Linux an X display must answer (or Wayland be set).</summary>
+    /// <summary>Whether a window can be opened here: off Linux always; on Linux an X display must answer (raylib's build speaks X11 only, which Wayland desktops also offer).</summary>
     public static bool DisplayAvailable()
     {
         using var x = DisplayConnection(out var available);
@@ -48,7 +48,7 @@ public static class RaylibHost
     static XDisplay? DisplayConnection(out bool available)
     {
         available = true;
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        if (!OperatingSystem.IsLinux()) return null;
         var x = XDisplay.Connect(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(3));
         available = x != null;
         return x;
