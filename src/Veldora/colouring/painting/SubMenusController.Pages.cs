@@ -27,6 +27,9 @@ public sealed partial class SubMenusController
         {
             stickers?.Play("HideStickers");
             StickerMode = false;
+            // As the tool buttons do: on the drawing page a sticker must not take the taps meant for the painting.
+            SetStickersDragEnabled(false);
+            StickersController.SelectSticker(null);
         }
         yield return new WaitForSeconds(HideSeconds);
     }

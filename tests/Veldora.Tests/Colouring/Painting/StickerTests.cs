@@ -1,0 +1,178 @@
+using System.Numerics;
+using Veldora.Colouring.Painting;
+using Veldora.Engine.Core;
+using Veldora.Engine.Host;
+using Veldora.Engine.Physics;
+using Veldora.Engine.Rendering;
+using Veldora.Engine.UI;
+using static Veldora.Tests.Colouring.Painting.PaintingScene;
+
+namespace Veldora.Tests.Colouring.Painting;
+
+public sealed class StickerTests
+{
+    /// <summary>The scene on its sticker page with one sticker added from the menu.</summary>
+    static (PaintingScene Scene, SceneObject Sticker) WithSticker()
+    {
+        var s = new PaintingScene();
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(1f);
+        s.Host.Tap(ScreenPoints.Named("05_pig", 0)!);
+        return (s, StickersController.stickers.Single());
+    }
+
+    static bool HandlesShown(SceneObject sticker) => sticker.transform.children.Take(3).All(c => c.sceneObject.activeSelf);
+    static RectTransform Rect(SceneObject sticker) => (RectTransform)sticker.transform;
+
+    [Fact]
+    public void A_sticker_from_the_menu_sits_in_the_middle_at_twice_its_size_selected_and_undo_takes_it_back()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        Assert.Equal(Vector3.Zero, sticker.transform.localPosition);
+        Assert.Equal(new Vector3(2, 2, 1), sticker.transform.localScale);
+        Assert.Equal("05_pig", sticker.GetComponent<Image>()!.sprite!.name);
+        Assert.Same(sticker, StickersController.currentSticker);
+        Assert.True(HandlesShown(sticker));
+        Assert.Equal(-1, s.Undo.steps.Peek().type);
+
+        s.Undo.UndoLastStep();
+        Assert.False(sticker.activeSelf);
+        Assert.Null(StickersController.currentSticker);
+    }
+
+    [Fact]
+    public void Scaling_repeats_while_held_stops_at_the_limit_and_undo_puts_the_size_back()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        var before = Rect(sticker).sizeDelta;
+        var button = SceneObject.Find("Canvas/SubMenus/Stickers/AnimationHolder/ScaleUp")!;
+        s.Host.MouseDown(ScreenPoints.CentreOf(button));
+        s.Host.StepSeconds(0.2f);
+        s.Host.MouseUp();
+        s.Host.Step();
+        var grown = sticker.transform.localScale.X;
+        Assert.InRange(grown, 2.15f, 2.45f); // 0.04 a step, a step every 0.02 s or every frame when frames are longer
+        s.Host.StepSeconds(0.3f);
+        Assert.Equal(grown, sticker.transform.localScale.X); // stopped on release
+        Assert.Same(sticker, StickersController.currentSticker); // the press did not let go of it
+
+        s.Host.MouseDown(ScreenPoints.CentreOf(button));
+        s.Host.StepSeconds(3f);
+        s.Host.MouseUp();
+        s.Host.Step();
+        Assert.InRange(sticker.transform.localScale.X, s.Stickers.scaleMax, s.Stickers.scaleMax + 0.04f + 1e-4f);
+
+        var steps = s.Undo.steps.Count;
+        var atMax = sticker.transform.localScale;
+        s.Stickers.ScaleUp();
+        s.Stickers.StopRepeatingActions();
+        Assert.Equal(steps + 1, s.Undo.steps.Count); // a step is recorded even when nothing can grow
+        Assert.Equal(atMax, sticker.transform.localScale);
+
+        while (s.Undo.steps.Peek().type == -2) s.Undo.UndoLastStep();
+        Assert.Equal(new Vector3(2, 2, 1), sticker.transform.localScale);
+        Assert.Equal(before, Rect(sticker).sizeDelta);
+    }
+
+    [Fact]
+    public void Rotating_turns_about_z_by_the_step_each_time()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        s.Stickers.RotateLeft();
+        s.Stickers.StopRepeatingActions();
+        Assert.Equal(3, sticker.transform.localEulerAngles.Z, 3);
+        s.Stickers.RotateRight();
+        s.Stickers.RotateRight();
+        s.Stickers.StopRepeatingActions();
+        Assert.Equal(357, sticker.transform.localEulerAngles.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f, 130f)]
+    [InlineData(200f, 0f, 150f)]
+    [InlineData(-200f, 0f, 50f)]
+    [InlineData(0f, 120f, 100f)] // upwards only: no change
+    public void The_resize_handle_keeps_the_sticker_square_between_50_and_150(float dx, float dy, float side)
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        var handle = sticker.transform.GetChild(2).sceneObject;
+        var from = ScreenPoints.CentreOf(handle);
+        // The handle's movement is measured in the sticker's own units, which are twice as small on the screen.
+        s.Host.Drag(from, from + new Vector2(dx, dy) * 2, frames: 6);
+        Assert.Equal(new Vector2(side, side), Rect(sticker).sizeDelta);
+        Assert.Equal(new Vector3(side + 20, side + 20, 1), sticker.GetComponent<BoxCollider>()!.size);
+        Assert.Same(sticker, StickersController.currentSticker);
+        s.Undo.UndoLastStep();
+        Assert.Equal(new Vector2(100, 100), Rect(sticker).sizeDelta);
+    }
+
+    [Fact]
+    public void Dragging_moves_the_sticker_under_the_pointer_and_it_stops_following_off_the_painting()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        var centre = ScreenPoints.CentreOf(sticker);
+        s.Host.Drag(centre, s.ScreenOf(200, 800), frames: 10);
+        var at = ScreenPoints.CentreOf(sticker);
+        Assert.InRange(Vector2.Distance(at, s.ScreenOf(200, 800)), 0, 2);
+        Assert.Equal(0, sticker.transform.localPosition.Z);
+
+        s.Host.Drag(at, new Vector2(1900, 540), frames: 10);
+        Assert.InRange(ScreenPoints.CentreOf(sticker).X, 0, 1032 + 24); // no further than the painting's edge
+
+        s.Undo.UndoLastStep();
+        s.Undo.UndoLastStep();
+        Assert.Equal(Vector3.Zero, sticker.transform.localPosition);
+    }
+
+    [Fact]
+    public void Deleting_switches_the_sticker_off_and_undo_brings_the_same_one_back_selected()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        s.Stickers.ScaleUp();
+        s.Stickers.StopRepeatingActions();
+        var scale = sticker.transform.localScale;
+        s.Host.Tap(sticker.transform.GetChild(1).sceneObject); // its own delete button
+        Assert.False(sticker.activeSelf);
+        Assert.Null(StickersController.currentSticker);
+        Assert.Empty(StickersController.stickers);
+
+        s.Undo.UndoLastStep();
+        Assert.True(sticker.activeSelf);
+        Assert.Same(sticker, StickersController.currentSticker);
+        Assert.True(HandlesShown(sticker));
+        Assert.Equal(scale, sticker.transform.localScale);
+    }
+
+    [Fact]
+    public void A_tap_on_the_painting_off_the_sticker_lets_go_of_it_and_done_does_too()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        s.TapCanvas(512, 900);
+        Assert.Null(StickersController.currentSticker);
+        Assert.False(HandlesShown(sticker));
+        s.Host.Tap(sticker);
+        Assert.Same(sticker, StickersController.currentSticker);
+        s.Host.Tap("Canvas/SubMenus/Stickers/AnimationHolder/Done");
+        Assert.Null(StickersController.currentSticker);
+    }
+
+    [Fact]
+    public void Stickers_do_not_stop_the_paint_under_them_on_the_drawing_page()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        s.Host.Tap("Canvas/SubMenus/Tabs/Draw");
+        s.Host.StepSeconds(1f);
+        Assert.False(sticker.GetComponent<Sticker>()!.enabled);
+        s.TapCanvas(580, 580); // under the sticker, in the upper right region
+        Assert.Equal(Pink, s.Pixel(900, 900));
+        Assert.Equal(Vector3.Zero, sticker.transform.localPosition);
+    }
+}
