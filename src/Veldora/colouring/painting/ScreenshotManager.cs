@@ -18,25 +18,31 @@ public sealed class ScreenshotManager : Component
     public static event Action<string>? OnImageSaved;
 
     static ScreenshotManager? _instance;
+    static Runtime? _instanceRuntime;
 
-    /// <summary>The manager; made on first use.</summary>
+    /// <summary>The manager of this run; made on first use and kept across scene changes.</summary>
     public static ScreenshotManager instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false } m) return m;
-            return _instance = new SceneObject(ObjectName).AddComponent<ScreenshotManager>();
+            if (Current is { } m) return m;
+            var o = new SceneObject(ObjectName);
+            SceneObject.DontDestroyOnLoad(o);
+            return o.AddComponent<ScreenshotManager>();
         }
     }
 
+    static ScreenshotManager? Current => _instance is { IsDestroyed: false } m && _instanceRuntime == Runtime.Current ? m : null;
+
     protected override void Awake()
     {
-        if (_instance is { IsDestroyed: false } other && other != this)
+        if (Current is { } other && other != this)
         {
             SceneObject.Destroy(sceneObject);
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     /// <summary>An all-zero area means the whole screen.</summary>
