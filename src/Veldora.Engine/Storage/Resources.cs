@@ -151,15 +151,16 @@ public sealed class ResourceStore
     }
 
     /// <summary>Every resource of a type directly in a folder, in ordinal name order.</summary>
-    public T[] LoadAll<T>(string folder) where T : class
+    public T[] LoadAll<T>(string folder) where T : class =>
+        PathsIn(folder).Select(Load<T>).Where(x => x != null).Select(x => x!).ToArray();
+
+    /// <summary>The paths of the files directly in a folder, in ordinal name order, without loading any.</summary>
+    public string[] PathsIn(string folder)
     {
         var prefix = folder.TrimEnd('/') + "/";
         return _files.Keys
             .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0 && !k.EndsWith(".sprite", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
-            .Select(Load<T>)
-            .Where(x => x != null)
-            .Select(x => x!)
             .ToArray();
     }
 
@@ -224,6 +225,7 @@ public static class Resources
     static ResourceStore S => Runtime.Current.Resources;
     public static T? Load<T>(string path) where T : class => S.Load<T>(path);
     public static T[] LoadAll<T>(string folder) where T : class => S.LoadAll<T>(folder);
+    public static string[] PathsIn(string folder) => S.PathsIn(folder);
     public static ResourceRequest LoadAsync<T>(string path) where T : class => S.LoadAsync<T>(path);
     public static void UnloadUnusedAssets() => S.UnloadUnusedAssets();
 }
