@@ -43,15 +43,18 @@ public sealed class TextureLoader : Component
         }
         var op = Downloads.Get(FileUrl(path), decodeTexture: true);
         while (!op.isDone) yield return new WaitForEndOfFrame();
+        // A last state that cannot be used counts as none: the tile must still open its picture.
         if (op.error != null)
         {
             Log.Error($"last state of {texName} could not be read: {op.error}");
+            callBack(null);
             yield break;
         }
         if (op.bytes!.Length == StaleFileLength)
         {
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"删除文件失败 {path}: {e.Message}"); }
+            callBack(null);
             yield break;
         }
         callBack(CanvasTexture(op, $"last state of {texName}"));

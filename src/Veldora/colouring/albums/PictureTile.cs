@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Veldora.Colouring.Albums;
+
+/// <summary>
+/// The parts of a pooled picture tile: the line art, the last state under it and the cover shown
+/// until the last state has arrived. The line art loads in the background; a tile given back to
+/// the pool is switched off, which ends a load still running.
+/// </summary>
+public sealed class PictureTile : Component
+{
+    public Button? button;
+    public RawImage? textureToShow;
+    public RawImage? lastHistoricalPixelTexToShow;
+    public SceneObject? mask;
+
+    public Texture2D? LineArt => textureToShow?.texture as Texture2D;
+    public Texture2D? LastState => lastHistoricalPixelTexToShow?.texture as Texture2D;
+
+    /// <summary>Whether a press opens the picture: the last state has arrived and the line art is shown.</summary>
+    public bool IsReady => mask is { activeSelf: false } && LineArt != null;
+
+    public void LoadLineArt(string resourcePath) => StartCoroutine(LoadLineArtRoutine(resourcePath));
+
+    IEnumerator LoadLineArtRoutine(string resourcePath)
+    {
+        var request = Resources.LoadAsync<Texture2D>(resourcePath);
+        yield return request;
+        if (request.asset is not Texture2D art)
+        {
+            Log.Error($"line art {resourcePath} could not be loaded");
+            yield break;
+        }
+        Show(textureToShow, art);
+    }
+
+    /// <summary>The last state arrived (none when the picture has not been painted yet).</summary>
+    public void ShowLastState(Texture2D? lastState)
+    {
+        Show(lastHistoricalPixelTexToShow, lastState);
+        mask?.SetActive(false);
+    }
+
+    public void Clear()
+    {
+        StopAllCoroutines();
+        Show(textureToShow, null);
+        Show(lastHistoricalPixelTexToShow, null);
+        mask?.SetActive(true);
+    }
+
+    // An image without a picture draws nothing, not a white square.
+    static void Show(RawImage? image, Texture? texture)
+    {
+        if (image == null) return;
+        image.texture = texture;
+        image.enabled = texture != null;
+    }
+}
