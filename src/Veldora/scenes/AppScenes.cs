@@ -8,5 +8,6 @@ public static class AppScenes
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
+        scenes.Register(SceneNames.Selection, SelectionSceneBuilder.Build);
     }
 }

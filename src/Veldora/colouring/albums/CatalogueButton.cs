@@ -7,6 +7,8 @@ namespace Veldora.Colouring.Albums;
 public abstract class CatalogueButton : Component
 {
     public RawImage? textureToShow;
+    /// <summary>The plain tab under the picture: seen only where the picture is missing.</summary>
+    public Image? background;
     /// <summary>Shows the name when there is no picture.</summary>
     public Text? label;
     public string texUrl = "";
@@ -33,6 +35,8 @@ public abstract class CatalogueButton : Component
             textureToShow.texture = picture;
             textureToShow.enabled = picture != null;
         }
+        // Transparent, not off: the button still takes the taps.
+        if (background != null) background.color = picture != null ? new Color(1, 1, 1, 0) : Color.white;
         if (label != null)
         {
             label.text = name;

@@ -176,6 +176,23 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
         op.allowSceneActivation = true;
     }
 
+    // ---- panels ----
+
+    public SceneObject? myAlbumPanel;
+
+    public void ShowMyAlbum()
+    {
+        if (myAlbumPanel != null) canvas?.ShowPopUpMenu(myAlbumPanel);
+    }
+
+    /// <summary>The numbered-folder menu; a close of it still pending would switch it off again.</summary>
+    public void ShowFolders()
+    {
+        if (categoryMenu == null) return;
+        canvas?.StopCoroutine("HidePopUp");
+        canvas?.ShowPopUpMenu(categoryMenu);
+    }
+
     // ---- home ----
 
     /// <summary>Bound to the home button: the main menu, once the app has one.</summary>
