@@ -12,7 +12,7 @@ namespace Veldora.Scenes;
 public static partial class SelectionSceneBuilder
 {
     public const float EntryButtonSize = 170;
-    const float EntryButtonPitch = 190;
+    const float EntryButtonPitch = 196;
 
     static readonly Color Ground = new(1f, 0.95f, 0.87f, 1f);
     static readonly Color Clear = new(1, 1, 1, 0);
@@ -74,11 +74,16 @@ public static partial class SelectionSceneBuilder
         };
         if (Runtime.Current.Scenes.IsKnown(SceneNames.ThemeSelect))
             entries.Add(("Puzzle", "UI/Icons/play", manager.ChoseNextScene, "UI/button_round_green"));
+        // A row that closes up when a button is hidden (home, while there is no main menu).
         var bar = Ui.Rect(menus, "MyAlbumBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(entries.Count * EntryButtonPitch, EntryButtonPitch), new Vector2(0.5f, 1));
-        for (var i = 0; i < entries.Count; i++)
+        var row = bar.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = EntryButtonPitch - EntryButtonSize;
+        row.childForceExpandWidth = row.childForceExpandHeight = false;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        bar.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        foreach (var (name, icon, click, background) in entries)
         {
-            var (name, icon, click, background) = entries[i];
-            var b = PopUps.RoundButton(bar, name, icon, new Vector2(0, 1), new Vector2(EntryButtonPitch * (i + 0.5f), -EntryButtonPitch / 2), EntryButtonSize, click, background);
+            var b = PopUps.RoundButton(bar, name, icon, new Vector2(0, 1), Vector2.Zero, EntryButtonSize, click, background);
             if (name == "Home") manager.homeButton = b;
         }
         layout.myAlbumBtn = bar;

@@ -30,13 +30,14 @@ public sealed class SelectionLayout : Component, ILayoutController
     public List<RectTransform> columnPanels = new();
 
     Vector2 _laidOutFor;
+    float _barWidth;
 
     protected override void OnEnable() => Runtime.Current.RegisterLayout(this, this);
     protected override void OnDisable() => Runtime.Current.UnregisterLayout(this);
 
     public void ApplyLayout()
     {
-        if (Screen.canvasSize != _laidOutFor) Apply();
+        if (Screen.canvasSize != _laidOutFor || (myAlbumBtn != null && myAlbumBtn.sizeDelta.X != _barWidth)) Apply();
     }
 
     /// <summary>Width of the column for a canvas width; the side panel takes the rest.</summary>
@@ -76,7 +77,7 @@ public sealed class SelectionLayout : Component, ILayoutController
         if (myAlbumBtn != null)
         {
             // The row keeps its own size while it fits and shrinks as a whole when it does not.
-            var width = myAlbumBtn.sizeDelta.X;
+            var width = _barWidth = myAlbumBtn.sizeDelta.X;
             var fit = MathF.Min(1f, (sideWidth - 2 * SideMargin) / MathF.Max(1, width));
             myAlbumBtn.Place(new Vector2(0, 1), new Vector2(0.5f, 1), new Vector2(sideWidth / 2, -SideMargin), myAlbumBtn.sizeDelta);
             myAlbumBtn.localScale = new Vector3(fit, fit, 1);
