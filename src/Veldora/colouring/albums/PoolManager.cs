@@ -58,10 +58,12 @@ public sealed class SubPool
 public sealed class PoolManager : Component
 {
     static PoolManager? _instance;
+    // A fresh runtime (a test's world) starts without one, whatever an earlier runtime left here.
+    static Runtime? _instanceRuntime;
 
     public Dictionary<string, SubPool> allPools = new();
 
-    public static PoolManager? Instance => _instance is { IsDestroyed: false } p ? p : null;
+    public static PoolManager? Instance => _instance is { IsDestroyed: false } p && _instanceRuntime == Runtime.Current ? p : null;
 
     protected override void Awake()
     {
@@ -72,6 +74,7 @@ public sealed class PoolManager : Component
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     public SceneObject Spawn(string fullName, Transform? parent)

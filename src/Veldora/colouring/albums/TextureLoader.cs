@@ -14,7 +14,9 @@ public sealed class TextureLoader : Component
     public const int CanvasSide = 1024;
 
     static TextureLoader? _instance;
-    public static TextureLoader? Instance => _instance is { IsDestroyed: false } l ? l : null;
+    // A fresh runtime (a test's world) starts without one, whatever an earlier runtime left here.
+    static Runtime? _instanceRuntime;
+    public static TextureLoader? Instance => _instance is { IsDestroyed: false } l && _instanceRuntime == Runtime.Current ? l : null;
 
     protected override void Awake()
     {
@@ -24,6 +26,7 @@ public sealed class TextureLoader : Component
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     static string FileUrl(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
