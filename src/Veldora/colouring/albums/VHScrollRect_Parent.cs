@@ -84,6 +84,8 @@ public sealed class VHScrollRect_Parent : ScrollRect
         var close = PageCount > 1 ? 1f / (PageCount - 1) / 10f : float.MaxValue;
         if (MathF.Abs(position - target) >= close) return;
         horizontalNormalizedPosition = target;
+        // The strip arrives with the pager, not a little short of its tab.
+        if (categoryBtnScroll != null) categoryBtnScroll.horizontalNormalizedPosition = TabPosition();
         isSlide = false;
         UpdateVHScrollRect_ChildrenShow();
     }
