@@ -38,8 +38,9 @@ public static class PopUps
         var open = new AnimationClip("Open")
             .Key("AnimationHolder", AnimProperty.Active, (0f, 1f))
             .Key("AnimationHolder", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(OpenTime, 1, Ease.OutQuad))
-            .Key("AnimationHolder/Body", AnimProperty.ScaleX, new Keyframe(0, 0.85f), new Keyframe(OpenTime, 1, Ease.OutBack))
-            .Key("AnimationHolder/Body", AnimProperty.ScaleY, new Keyframe(0, 0.85f), new Keyframe(OpenTime, 1, Ease.OutBack));
+            // The holder pops, not the body: a body may have a scale of its own (the column's).
+            .Key("AnimationHolder", AnimProperty.ScaleX, new Keyframe(0, 0.85f), new Keyframe(OpenTime, 1, Ease.OutBack))
+            .Key("AnimationHolder", AnimProperty.ScaleY, new Keyframe(0, 0.85f), new Keyframe(OpenTime, 1, Ease.OutBack));
         var close = new AnimationClip("Closed")
             .Key("AnimationHolder", AnimProperty.Alpha, new Keyframe(0, 1), new Keyframe(OpenTime, 0, Ease.InQuad))
             .Key("AnimationHolder", AnimProperty.Active, (0f, 1f), (OpenTime, 0f));

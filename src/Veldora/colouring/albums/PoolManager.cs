@@ -23,7 +23,9 @@ public sealed class SubPool
     {
         // Tiles destroyed with an earlier scene are dropped, so the free tiles behind them are used again.
         objectsList.RemoveAll(o => o.IsDestroyed);
-        var tile = objectsList.FirstOrDefault(o => !o.activeInHierarchy);
+        // A free tile is switched off. A tile in use may still be inactive in the hierarchy (its list
+        // switched off, or just being switched on), and must not be handed out a second time.
+        var tile = objectsList.FirstOrDefault(o => !o.activeSelf);
         if (tile == null)
         {
             tile = SceneObject.Instantiate(objTemplate, defaultParent.transform);

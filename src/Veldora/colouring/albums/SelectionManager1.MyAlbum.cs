@@ -84,6 +84,7 @@ public sealed partial class SelectionManager1
             // Opening it would paint without lines, or write the last state somewhere else.
             Log.Error($"saved painting {Path.GetFileName(item.texToShowUrl)} is not opened: {why}");
             LoadingPanel?.SetActive(false);
+            CloseMyAlbumMenus();
             yield break;
         }
         SelectTexture(item.TexName!, item.MaskToShowTex, withColours ? item.HistoricalPixelTex : null);
