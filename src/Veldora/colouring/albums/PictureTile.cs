@@ -20,7 +20,23 @@ public sealed class PictureTile : Component
     /// <summary>Whether a press opens the picture: the last state has arrived and the line art is shown.</summary>
     public bool IsReady => mask is { activeSelf: false } && LineArt != null;
 
-    public void LoadLineArt(string resourcePath) => StartCoroutine(LoadLineArtRoutine(resourcePath));
+    string? _lineArtToLoad;
+
+    /// <summary>Starts loading the line art, or, on a tile whose list is still being switched on, as soon as it is on.</summary>
+    public void LoadLineArt(string resourcePath)
+    {
+        _lineArtToLoad = resourcePath;
+        if (isActiveAndEnabled) StartLoad();
+    }
+
+    protected override void OnEnable() => StartLoad();
+
+    void StartLoad()
+    {
+        if (_lineArtToLoad is not { } path) return;
+        _lineArtToLoad = null;
+        StartCoroutine(LoadLineArtRoutine(path));
+    }
 
     IEnumerator LoadLineArtRoutine(string resourcePath)
     {
@@ -43,6 +59,7 @@ public sealed class PictureTile : Component
 
     public void Clear()
     {
+        _lineArtToLoad = null;
         StopAllCoroutines();
         Show(textureToShow, null);
         Show(lastHistoricalPixelTexToShow, null);
