@@ -69,6 +69,7 @@ public static class Program
             return 1;
         }
         options.Graphics = graphics;
+        options.Audio = RaylibHost.OpenAudio();
         var rt = Runtime.Create(options);
         try
         {

@@ -77,8 +77,8 @@ public sealed class RenderSystem
                 case CanvasGroup { enabled: true } group:
                     s = s with { Alpha = group.ignoreParentGroups ? group.alpha : s.Alpha * group.alpha };
                     break;
-                case IDrawTransform dt when comps[i].enabled && !dt.DrawMatrix.IsIdentity:
-                    s = s with { Visual = dt.DrawMatrix * s.Visual };
+                case IDrawTransform { DrawMatrix: var m } when comps[i].enabled && !m.IsIdentity:
+                    s = s with { Visual = m * s.Visual };
                     break;
             }
         }

@@ -19,7 +19,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     int count => rectChildren.Count;
     int fixedCount => Math.Max(1, constraintCount);
-    static int CeilDiv(int n, int d) => (n + d - 1) / d;
+    static int CeilDiv(int n, int d) => n / d + (n % d > 0 ? 1 : 0);
 
     protected override void CalculateLayoutInputHorizontal()
     {
@@ -47,14 +47,14 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     // Cells and the gaps between them, plus padding.
     float Span(int axis, int cells) =>
-        (axis == 0 ? padding.horizontal : padding.vertical) + (Get(cellSize, axis) + Get(spacing, axis)) * cells - Get(spacing, axis);
+        (axis == 0 ? padding.horizontal : padding.vertical) + (Axes.Get(cellSize, axis) + Axes.Get(spacing, axis)) * cells - Axes.Get(spacing, axis);
 
     int CellsThatFit(int axis)
     {
-        var step = Get(cellSize, axis) + Get(spacing, axis);
+        var step = Axes.Get(cellSize, axis) + Axes.Get(spacing, axis);
         if (step <= 0) return int.MaxValue;
-        var size = Get(rectTransform.rect.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
-        return Math.Max(1, (int)MathF.Floor((size + Get(spacing, axis) + 0.001f) / step));
+        var size = Axes.Get(rectTransform.rect.size, axis) - (axis == 0 ? padding.horizontal : padding.vertical);
+        return Math.Max(1, (int)MathF.Floor((size + Axes.Get(spacing, axis) + 0.001f) / step));
     }
 
     protected override void SetLayoutHorizontal()

@@ -46,7 +46,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     // A child's size when the group leaves it alone: what its own fitter will make it, or what it is.
     static float OwnSize(RectTransform child, int axis) =>
-        child.sceneObject.GetComponent<ContentSizeFitter>() is { enabled: true } f && f.FittedSize(axis) is { } fitted ? fitted : Get(child.sizeDelta, axis);
+        child.sceneObject.GetComponent<ContentSizeFitter>() is { enabled: true } f && f.FittedSize(axis) is { } fitted ? fitted : Axes.Get(child.sizeDelta, axis);
 
     void CalcAlongAxis(int axis)
     {
@@ -79,7 +79,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     void SetChildrenAlongAxis(int axis)
     {
-        var size = Get(rectTransform.rect.size, axis);
+        var size = Axes.Get(rectTransform.rect.size, axis);
         var alignment = GetAlignmentOnAxis(axis);
         if (Across(axis))
         {

@@ -53,21 +53,21 @@ public abstract class LayoutGroup : Component, ILayoutController
     protected abstract void SetLayoutHorizontal();
     protected abstract void SetLayoutVertical();
 
-    internal float GetTotalMinSize(int axis) { CalculateAxis(axis); return Get(_totalMin, axis); }
-    internal float GetTotalPreferredSize(int axis) { CalculateAxis(axis); return Get(_totalPreferred, axis); }
-    internal float GetTotalFlexibleSize(int axis) { CalculateAxis(axis); return Get(_totalFlexible, axis); }
+    internal float GetTotalMinSize(int axis) { CalculateAxis(axis); return Axes.Get(_totalMin, axis); }
+    internal float GetTotalPreferredSize(int axis) { CalculateAxis(axis); return Axes.Get(_totalPreferred, axis); }
+    internal float GetTotalFlexibleSize(int axis) { CalculateAxis(axis); return Axes.Get(_totalFlexible, axis); }
 
     /// <summary>The sizes this group asks for along an axis, as its subclass computed them.</summary>
     protected void SetLayoutInputForAxis(float totalMin, float totalPreferred, float totalFlexible, int axis)
     {
-        _totalMin = With(_totalMin, axis, totalMin);
-        _totalPreferred = With(_totalPreferred, axis, totalPreferred);
-        _totalFlexible = With(_totalFlexible, axis, totalFlexible);
+        _totalMin = Axes.With(_totalMin, axis, totalMin);
+        _totalPreferred = Axes.With(_totalPreferred, axis, totalPreferred);
+        _totalFlexible = Axes.With(_totalFlexible, axis, totalFlexible);
     }
 
-    protected float TotalMin(int axis) => Get(_totalMin, axis);
-    protected float TotalPreferred(int axis) => Get(_totalPreferred, axis);
-    protected float TotalFlexible(int axis) => Get(_totalFlexible, axis);
+    protected float TotalMin(int axis) => Axes.Get(_totalMin, axis);
+    protected float TotalPreferred(int axis) => Axes.Get(_totalPreferred, axis);
+    protected float TotalFlexible(int axis) => Axes.Get(_totalFlexible, axis);
 
     /// <summary>0 for left or top, 0.5 for centre, 1 for right or bottom.</summary>
     protected float GetAlignmentOnAxis(int axis) => axis == 0 ? (int)childAlignment % 3 * 0.5f : (int)childAlignment / 3 * 0.5f;
@@ -76,14 +76,14 @@ public abstract class LayoutGroup : Component, ILayoutController
     protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
     {
         var required = requiredSpaceWithoutPadding + (axis == 0 ? padding.horizontal : padding.vertical);
-        var surplus = Get(rectTransform.rect.size, axis) - required;
+        var surplus = Axes.Get(rectTransform.rect.size, axis) - required;
         return (axis == 0 ? padding.left : padding.top) + surplus * GetAlignmentOnAxis(axis);
     }
 
     /// <summary>Puts a child <paramref name="pos"/> from the group's left (axis 0) or top (axis 1) edge, with a size when given.</summary>
     protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float? size = null)
     {
-        var s = size ?? Get(child.sizeDelta, axis);
+        var s = size ?? Axes.Get(child.sizeDelta, axis);
         if (axis == 0)
         {
             child.anchorMin = new Vector2(0, child.anchorMin.Y);
@@ -99,7 +99,4 @@ public abstract class LayoutGroup : Component, ILayoutController
             child.anchoredPosition = new Vector2(child.anchoredPosition.X, -pos - s * (1 - child.pivot.Y));
         }
     }
-
-    protected static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-    protected static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? new Vector2(x, v.Y) : new Vector2(v.X, x);
 }

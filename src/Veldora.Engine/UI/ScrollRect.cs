@@ -142,11 +142,11 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         var position = content!.anchoredPosition;
         for (var axis = 0; axis < 2; axis++)
         {
-            var v = Get(_velocity, axis);
-            var p = Get(position, axis);
-            if (movementType == MovementType.Elastic && Get(offset, axis) != 0)
+            var v = Axes.Get(_velocity, axis);
+            var p = Axes.Get(position, axis);
+            if (movementType == MovementType.Elastic && Axes.Get(offset, axis) != 0)
             {
-                p = SmoothDamp(p, p + Get(offset, axis), ref v, elasticity, dt);
+                p = SmoothDamp(p, p + Axes.Get(offset, axis), ref v, elasticity, dt);
                 if (MathF.Abs(v) < 1) v = 0;
             }
             else if (inertia)
@@ -156,8 +156,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
                 p += v * dt;
             }
             else v = 0;
-            _velocity = With(_velocity, axis, v);
-            position = With(position, axis, p);
+            _velocity = Axes.With(_velocity, axis, v);
+            position = Axes.With(position, axis, p);
         }
         if (movementType == MovementType.Clamped) position += CalculateOffset(position - content.anchoredPosition);
         SetContentAnchoredPosition(position);
@@ -192,8 +192,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     float GetNormalizedPosition(int axis)
     {
         UpdateBounds();
-        var hidden = Get(_contentBounds.size, axis) - Get(_viewBounds.size, axis);
-        var fromMin = Get(_viewBounds.min, axis) - Get(_contentBounds.min, axis);
+        var hidden = Axes.Get(_contentBounds.size, axis) - Axes.Get(_viewBounds.size, axis);
+        var fromMin = Axes.Get(_viewBounds.min, axis) - Axes.Get(_contentBounds.min, axis);
         // Content that fits reads 0 or 1, by which side it sticks out of, if any.
         if (hidden <= 0.001f) return fromMin > 0 ? 1 : 0;
         return fromMin / hidden;
@@ -204,13 +204,13 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (content == null) return;
         RebuildContent();
         UpdateBounds();
-        var hidden = Get(_contentBounds.size, axis) - Get(_viewBounds.size, axis);
-        var wantedMin = Get(_viewBounds.min, axis) - value * hidden;
-        var current = Get(content.anchoredPosition, axis);
-        var target = current + wantedMin - Get(_contentBounds.min, axis);
+        var hidden = Axes.Get(_contentBounds.size, axis) - Axes.Get(_viewBounds.size, axis);
+        var wantedMin = Axes.Get(_viewBounds.min, axis) - value * hidden;
+        var current = Axes.Get(content.anchoredPosition, axis);
+        var target = current + wantedMin - Axes.Get(_contentBounds.min, axis);
         if (MathF.Abs(target - current) <= 0.01f) return;
-        content.anchoredPosition = With(content.anchoredPosition, axis, target);
-        _velocity = With(_velocity, axis, 0);
+        content.anchoredPosition = Axes.With(content.anchoredPosition, axis, target);
+        _velocity = Axes.With(_velocity, axis, 0);
         UpdateBounds();
     }
 
@@ -309,7 +309,4 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         }
         return output;
     }
-
-    static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
-    static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? new Vector2(x, v.Y) : new Vector2(v.X, x);
 }

@@ -84,21 +84,18 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         {
             Vector2 min = Vector2.Zero, max = Vector2.One;
             if (fillRect.sceneObject.GetComponent<Image>() is { type: Image.Type.Filled } filled) filled.fillAmount = n;
-            else if (reversed) min = With(min, axis, 1f - n);
-            else max = With(max, axis, n);
+            else if (reversed) min = Axes.With(min, axis, 1f - n);
+            else max = Axes.With(max, axis, n);
             fillRect.anchorMin = min;
             fillRect.anchorMax = max;
         }
         if (handleRect != null)
         {
             var at = reversed ? 1f - n : n;
-            handleRect.anchorMin = With(Vector2.Zero, axis, at);
-            handleRect.anchorMax = With(Vector2.One, axis, at);
+            handleRect.anchorMin = Axes.With(Vector2.Zero, axis, at);
+            handleRect.anchorMax = Axes.With(Vector2.One, axis, at);
         }
     }
-
-    static Vector2 With(Vector2 v, int axis, float x) => axis == 0 ? new Vector2(x, v.Y) : new Vector2(v.X, x);
-    static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
     /// <summary>The rectangle the pointer is measured along: the handle's area, or else the fill's.</summary>
     RectTransform? clickRect => handleRect?.parent as RectTransform ?? fillRect?.parent as RectTransform;
@@ -128,9 +125,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         var area = clickRect;
         if (area == null) return;
         var r = area.rect;
-        var length = Get(r.size, axis);
+        var length = Axes.Get(r.size, axis);
         if (length <= 0 || !RectTransformUtility.ScreenPointToLocalPointInRectangle(area, screen, out var local)) return;
-        var t = Mathf.Clamp01((Get(local - r.position - _grabOffset, axis)) / length);
+        var t = Mathf.Clamp01(Axes.Get(local - r.position - _grabOffset, axis) / length);
         normalizedValue = reversed ? 1f - t : t;
     }
 }

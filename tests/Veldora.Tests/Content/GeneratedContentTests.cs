@@ -18,11 +18,12 @@ public sealed class GeneratedContentTests(ContentFixture fx) : IClassFixture<Con
             .ToList();
         Assert.True(differ.Count == 0, $"{differ.Count} files differ from a fresh run, e.g. {string.Join(", ", differ.Take(5))}");
 
-        // Nothing stale either: every committed picture or list is one the generator makes.
+        // Nothing stale either: every committed picture or list is one the generator makes
+        // (the sounds and the font are made by their own tools).
         var made = fx.Report.Written.ToHashSet();
         var stale = Directory.GetFiles(fx.Committed, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(fx.Committed, f).Replace(Path.DirectorySeparatorChar, '/'))
-            .Where(p => !p.StartsWith("Sounds/") && !made.Contains(p))
+            .Where(p => !p.StartsWith("Sounds/") && !p.StartsWith("Fonts/") && !made.Contains(p))
             .ToList();
         Assert.True(stale.Count == 0, $"committed but not generated: {string.Join(", ", stale.Take(5))}");
     }

@@ -2,14 +2,12 @@ using System.Numerics;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
+using static Veldora.Tests.Engine.OnePixelPerUnit;
 
 namespace Veldora.Tests.Engine.Rendering;
 
 public class LineRendererTests
 {
-    // One window pixel is one world unit, the origin at the window's centre.
-    static HeadlessHost Host() => new(new RuntimeOptions { Width = 1920, Height = 1080 });
-
     static LineRenderer Line(float width, int caps, int corners, params Vector2[] points)
     {
         var line = new SceneObject("Line").AddComponent<LineRenderer>();

@@ -68,17 +68,19 @@ public class LayoutTests
         Assert.Equal(Vector2.Zero, ignored.anchoredPosition);
     }
 
-    [Fact]
-    public void Negative_grid_spacing_overlaps_the_cells()
+    [Theory]
+    [InlineData(-325f, new float[] { 0, 109, 218 })]
+    [InlineData(-434f, new float[] { 0, 0, 0 })]   // cells that take no room across all share one row
+    public void Negative_grid_spacing_overlaps_the_cells(float spacing, float[] xs)
     {
         var host = Host();
         var group = Rect("Grid", Root(), 800, 104);
         var grid = group.sceneObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(434, 104);
-        grid.spacing = new Vector2(-325, 0);
+        grid.spacing = new Vector2(spacing, 0);
         var children = Children(group, (1, 1), (1, 1), (1, 1));
         host.Step();
-        Assert.Equal([0f, 109f, 218f], children.Select(c => Slot(group, c).X));
+        Assert.Equal(xs.Select(x => new Vector2(x, 0)), children.Select(c => Slot(group, c)));
     }
 
     [Fact]

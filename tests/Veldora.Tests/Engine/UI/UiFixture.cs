@@ -6,13 +6,10 @@ using Veldora.Engine.UI;
 
 namespace Veldora.Tests.Engine.UI;
 
-/// <summary>
-/// Small user-interface trees on a 1920 × 1080 window, where one window pixel is one canvas unit
-/// and the canvas origin is the window's centre.
-/// </summary>
+/// <summary>Small user-interface trees on a <see cref="OnePixelPerUnit"/> window.</summary>
 static class UiFixture
 {
-    public static HeadlessHost Host() => new(new RuntimeOptions { Width = 1920, Height = 1080 });
+    public static HeadlessHost Host() => OnePixelPerUnit.Host();
 
     public static RectTransform Root() => (RectTransform)Canvas.Create().transform;
 
