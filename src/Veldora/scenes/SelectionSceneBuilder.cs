@@ -20,6 +20,7 @@ public static partial class SelectionSceneBuilder
     public static void Build(Scene scene)
     {
         SelectionTemplates.Register(Runtime.Current.Resources);
+        SoundObjects.EnsureSoundManager();
         var canvas = Ui.Root(background: Ground);
         var root = canvas.transform;
         Ui.Image(Ui.Stretch(root, "Background"), null, Ground, raycast: false);

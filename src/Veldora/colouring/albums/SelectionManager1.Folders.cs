@@ -90,7 +90,7 @@ public sealed partial class SelectionManager1
     public void OpenMagic()
     {
         if (IsOpeningScene) return;
-        SelectionSounds.Button();
+        ButtonSound();
         GlobalVariables.gameMode = GlobalVariables.ModeMagic;
         StorePage();
         StartCoroutine(OpenMagicPicture());

@@ -44,7 +44,7 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
 
     protected override void Awake()
     {
-        SelectionSounds.SceneCreated();
+        SceneMusic.EnterColouring();
         PoolManager.Ensure();
         layout?.Apply();
         CategoryBtnItem.CategoryBtnClick = OnCategoryBtnClick;
@@ -142,7 +142,7 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
     public void LoadingScenes(string sceneName)
     {
         if (IsOpeningScene) return;
-        SelectionSounds.Button();
+        ButtonSound();
         LoadingPanel?.SetActive(true);
         HostBridge.ShowOnXiaomi();
         AsyncOperation op;
@@ -193,6 +193,9 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
         canvas?.ShowPopUpMenu(categoryMenu);
     }
 
+    /// <summary>The colouring book's button click.</summary>
+    static void ButtonSound() => SoundManager.Instance?.Play_ButtonClick();
+
     // ---- home ----
 
     /// <summary>Bound to the home button: the main menu, once the app has one.</summary>
@@ -203,7 +206,7 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
             Log.Info("home: there is no main menu to go to");
             return;
         }
-        SelectionSounds.Button();
+        ButtonSound();
         canvas?.LoadSceneWithTransition(SceneNames.MainMenu);
     }
 
@@ -215,7 +218,7 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
     /// <summary>The puzzle themes. The puzzle game mode (Classic) is set here once the puzzles are in the app.</summary>
     public void ChoseNextScene()
     {
-        SelectionSounds.Button();
+        ButtonSound();
         canvas?.LoadScene(SceneNames.ThemeSelect);
     }
 

@@ -32,6 +32,11 @@ public sealed class CatalogueTests : IDisposable
         Assert.Equal(8, SelectionFixture.ShownTiles(SelectionFixture.Album(m, "Flowers")));
         Assert.All(m.categoryDict.Values.Skip(2), c => Assert.Equal(0, SelectionFixture.ShownTiles(c)));
         Assert.All(SelectionFixture.Tiles(), t => Assert.NotNull(t.LineArt));
+
+        // The scene plays the painting music, not the menu's.
+        var sound = Veldora.App.SoundManager.Instance!;
+        Assert.True(sound.gameplayMusic!.isPlaying);
+        Assert.False(sound.menuMusic!.isPlaying);
     }
 
     [Fact]

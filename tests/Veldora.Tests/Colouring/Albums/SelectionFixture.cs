@@ -113,6 +113,7 @@ public sealed class SelectionFixture : IDisposable
             Height = height,
         });
         GlobalVariables.ResetAll();
+        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Gameplay, _ => HandOvers.Add(new HandOver(
             GlobalVariables.selectedTextureName, GlobalVariables.selectedTexture, GlobalVariables.historicalPixelTex, GlobalVariables.gameMode)));
