@@ -14,6 +14,24 @@ public sealed class PictureTile : Component
     public RawImage? lastHistoricalPixelTexToShow;
     public SceneObject? mask;
 
+    /// <summary>
+    /// Pictures newly shown in one frame, over all tiles: each goes up to the screen whole the
+    /// first time it is drawn, so a page of tiles arriving together is spread over a few frames.
+    /// </summary>
+    public const int NewPicturesPerFrame = 2;
+
+    static int _slotFrame = -1, _slotsTaken;
+
+    static bool TakeSlot()
+    {
+        if (_slotFrame != Time.frameCount)
+        {
+            _slotFrame = Time.frameCount;
+            _slotsTaken = 0;
+        }
+        return _slotsTaken++ < NewPicturesPerFrame;
+    }
+
     public Texture2D? LineArt => textureToShow?.texture as Texture2D;
     public Texture2D? LastState => lastHistoricalPixelTexToShow?.texture as Texture2D;
 
@@ -47,11 +65,24 @@ public sealed class PictureTile : Component
             Log.Error($"line art {resourcePath} could not be loaded");
             yield break;
         }
+        while (!TakeSlot()) yield return null;
         Show(textureToShow, art);
     }
 
     /// <summary>The last state arrived (none when the picture has not been painted yet).</summary>
     public void ShowLastState(Texture2D? lastState)
+    {
+        if (lastState != null && isActiveAndEnabled) StartCoroutine(ShowLastStateRoutine(lastState));
+        else Uncover(lastState);
+    }
+
+    IEnumerator ShowLastStateRoutine(Texture2D lastState)
+    {
+        while (!TakeSlot()) yield return null;
+        Uncover(lastState);
+    }
+
+    void Uncover(Texture2D? lastState)
     {
         Show(lastHistoricalPixelTexToShow, lastState);
         mask?.SetActive(false);
