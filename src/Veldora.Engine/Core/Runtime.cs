@@ -1,3 +1,4 @@
+using Veldora.Engine.Animation;
 using Veldora.Engine.Audio;
 using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Host;
@@ -66,6 +67,7 @@ public sealed class Runtime
     public IGraphicsBackend Graphics { get; }
     public IAudioBackend Audio { get; }
     public IHostActivity Host { get; }
+    internal TweenSystem Tweens { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Coroutines { get; }
@@ -96,6 +98,7 @@ public sealed class Runtime
         }
         else Prefs = new PreferenceStore();
         Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.FindContentRoot());
+        RegisterAnimated(Tweens);
         Scenes.sceneUnloading += _ => Prefs.Save();
         Scenes.sceneLoaded += _ => Events.Reset();
     }

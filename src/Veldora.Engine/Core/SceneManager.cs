@@ -43,7 +43,7 @@ public sealed class SceneRegistry
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("Scene name is empty");
         if (Resolve(name) == null)
-            throw new ArgumentException($"Scene '{name}' couldn't be loaded because it has not been added to the build settings");
+            throw new ArgumentException($"Scene '{name}' is not known");
     }
 
     /// <summary>Replaces the scene at the end of this frame. Unknown names throw.</summary>

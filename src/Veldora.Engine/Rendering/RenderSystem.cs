@@ -10,6 +10,16 @@ public interface IDrawSource
     void Draw(DrawContext ctx);
 }
 
+/// <summary>
+/// Something that changes how an object and its descendants look without moving them: the matrix
+/// (world space, row vectors) is applied to what they draw, never to layout or pointer hits.
+/// </summary>
+public interface IDrawTransform
+{
+    /// <summary>The world-space matrix applied to the subtree's drawing; identity when it changes nothing.</summary>
+    Matrix4x4 DrawMatrix { get; }
+}
+
 /// <summary>Something that clips the drawing of an object's descendants to a window rectangle.</summary>
 public interface IClipper
 {
@@ -44,14 +54,14 @@ public sealed class RenderSystem
         _ctx.seq = 0;
         var world = ViewMapping.Main;
         foreach (var root in roots.ToArray())
-            Walk(root, new WalkState(world, null, 1f, 0, false));
+            Walk(root, new WalkState(world, null, 1f, 0, false, Matrix4x4.Identity));
         _items.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
         foreach (var it in _items) list.commands.Add(it.Cmd);
         LastDrawableCount = _ctx.seq;
         return list;
     }
 
-    readonly record struct WalkState(ViewMapping View, Rect? Clip, float Alpha, int Order, bool InCanvas);
+    readonly record struct WalkState(ViewMapping View, Rect? Clip, float Alpha, int Order, bool InCanvas, Matrix4x4 Visual);
 
     void Walk(SceneObject o, WalkState s)
     {
@@ -67,13 +77,16 @@ public sealed class RenderSystem
                 case CanvasGroup { enabled: true } group:
                     s = s with { Alpha = group.ignoreParentGroups ? group.alpha : s.Alpha * group.alpha };
                     break;
+                case IDrawTransform { DrawMatrix: var m } when comps[i].enabled && !m.IsIdentity:
+                    s = s with { Visual = m * s.Visual };
+                    break;
             }
         }
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IDrawSource d || !comps[i].enabled) continue;
             var order = comps[i] is Renderer r && !s.InCanvas ? r.sortingOrder : s.Order;
-            _ctx.Begin(s.View, s.Clip, s.Alpha, order, o.name);
+            _ctx.Begin(s.View, s.Clip, s.Alpha, order, o.name, s.Visual);
             d.Draw(_ctx);
         }
         for (var i = 0; i < comps.Count; i++)
@@ -103,16 +116,30 @@ public sealed class DrawContext
 
     internal DrawContext(RenderSystem system) => _system = system;
 
-    internal void Begin(ViewMapping view, Rect? clip, float alpha, int order, string source)
+    /// <summary>
+    /// The draw-only matrix of the subtree being drawn (a pressed control's shrink, an effect's offset),
+    /// applied by <see cref="ToScreen"/>.
+    /// </summary>
+    internal Matrix4x4 Visual { get; set; } = Matrix4x4.Identity;
+
+    /// <summary>How much <see cref="Visual"/> scales, for sizes that do not go through <see cref="ToScreen"/> (font sizes).</summary>
+    public float VisualScale => MathF.Sqrt(Visual.M11 * Visual.M11 + Visual.M12 * Visual.M12);
+
+    internal void Begin(ViewMapping view, Rect? clip, float alpha, int order, string source, Matrix4x4 visual)
     {
         View = view;
         Clip = clip;
         Alpha = alpha;
         _order = order;
         _source = source;
+        Visual = visual;
     }
 
-    public Vector2 ToScreen(Vector3 world) => View.WorldToScreen(new Vector2(world.X, world.Y));
+    public Vector2 ToScreen(Vector3 world)
+    {
+        if (!Visual.IsIdentity) world = Vector3.Transform(world, Visual);
+        return View.WorldToScreen(new Vector2(world.X, world.Y));
+    }
     public float PixelsPerUnit => View.PixelsPerUnit;
 
     public void Emit(DrawCommand cmd)

@@ -26,8 +26,9 @@ public static class Downloads
         {
             using var cts = new CancellationTokenSource(time);
             var bytes = await Fetch(url, limit, cts.Token).ConfigureAwait(false);
-            DecodedImage? image = decodeTexture ? ImageCodec.Decode(bytes) : null;
-            return (bytes, image);
+            if (!decodeTexture) return (bytes, (DecodedImage?)null, (string?)null);
+            try { return (bytes, ImageCodec.Decode(bytes), null); }
+            catch (ImageDecodeException e) { return (bytes, null, e.Message); }
         });
         return new DownloadOperation(url, task, time);
     }
@@ -64,11 +65,11 @@ public static class Downloads
 
 public sealed class DownloadOperation : AsyncOperation
 {
-    readonly Task<(byte[] Bytes, DecodedImage? Image)> _task;
+    readonly Task<(byte[] Bytes, DecodedImage? Image, string? DecodeError)> _task;
     readonly TimeSpan _timeout;
     Texture2D? _texture;
 
-    internal DownloadOperation(string url, Task<(byte[], DecodedImage?)> task, TimeSpan timeout)
+    internal DownloadOperation(string url, Task<(byte[], DecodedImage?, string?)> task, TimeSpan timeout)
     {
         this.url = url;
         _task = task;
@@ -78,9 +79,11 @@ public sealed class DownloadOperation : AsyncOperation
     public string url { get; }
     public byte[]? bytes { get; private set; }
     public string? error { get; private set; }
+    /// <summary>Why the bytes, when they arrived, could not be decoded as a picture.</summary>
+    public string? decodeError { get; private set; }
     public string text => bytes == null ? "" : System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
 
-    /// <summary>The decoded picture, made on the main thread when first asked for.</summary>
+    /// <summary>The picture decoded in the background, wrapped on the main thread when first asked for.</summary>
     public Texture2D? texture
     {
         get
@@ -94,7 +97,11 @@ public sealed class DownloadOperation : AsyncOperation
     protected override void Poll()
     {
         if (!_task.IsCompleted) return;
-        if (_task.IsCompletedSuccessfully) bytes = _task.Result.Bytes;
+        if (_task.IsCompletedSuccessfully)
+        {
+            bytes = _task.Result.Bytes;
+            decodeError = _task.Result.DecodeError;
+        }
         else
         {
             var e = _task.Exception?.GetBaseException();

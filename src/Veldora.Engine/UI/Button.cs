@@ -12,6 +12,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color highlightedColor = new(0.96f, 0.96f, 0.96f, 1f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>
+    /// How the control is drawn while pressed: 0.92 shrinks it a little so that a small finger sees
+    /// the press; it springs back on release. Drawing only, so layout and hits do not move. 1 switches it off.
+    /// </summary>
+    public float pressedScale = 0.92f;
 
     protected bool isPointerDown;
     protected bool isPointerInside;
@@ -32,6 +37,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         isPointerDown = false;
         isPointerInside = false;
+        pressFeedbackTarget.sceneObject.GetComponent<VisualScale>()?.SnapTo(1f);
     }
 
     public virtual void OnPointerDown(PointerEventData e)
@@ -39,13 +45,22 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!IsInteractable()) return;
         isPointerDown = true;
         UpdateTint();
+        if (pressedScale != 1f)
+        {
+            var o = pressFeedbackTarget.sceneObject;
+            (o.GetComponent<VisualScale>() ?? o.AddComponent<VisualScale>()).SpringTo(pressedScale);
+        }
     }
 
     public virtual void OnPointerUp(PointerEventData e)
     {
         isPointerDown = false;
         UpdateTint();
+        pressFeedbackTarget.sceneObject.GetComponent<VisualScale>()?.SpringTo(1f, bounce: 0.6f);
     }
+
+    /// <summary>The part of the control that the press feedback scales: the whole control unless it says otherwise.</summary>
+    protected virtual Transform pressFeedbackTarget => transform;
 
     public virtual void OnPointerEnter(PointerEventData e) { isPointerInside = true; UpdateTint(); }
     public virtual void OnPointerExit(PointerEventData e) { isPointerInside = false; UpdateTint(); }

@@ -32,6 +32,12 @@ public sealed class Canvas : Component
         c.sortingOrder = sortingOrder;
         return c;
     }
+
+    /// <summary>Runs every layout now, for code that needs this frame's sizes before the layout pass.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        foreach (var root in Runtime.Current.Scenes.LiveRoots().ToArray()) LayoutRebuilder.Rebuild(root);
+    }
 }
 
 /// <summary>Fades a subtree and decides whether it takes pointer input.</summary>
@@ -69,9 +75,11 @@ public sealed class CanvasGroup : Component
 /// <summary>Clips the drawing and the pointer hits of the descendants to this rectangle.</summary>
 public sealed class RectMask2D : Component, IClipper
 {
-    public Core.Rect? ClipRect(ViewMapping view)
+    public Core.Rect? ClipRect(ViewMapping view) => transform is RectTransform rt ? ScreenRectOf(rt, view) : null;
+
+    /// <summary>The window rectangle that covers a rectangle's corners.</summary>
+    internal static Core.Rect ScreenRectOf(RectTransform rt, ViewMapping view)
     {
-        if (transform is not RectTransform rt) return null;
         var c = new System.Numerics.Vector3[4];
         rt.GetWorldCorners(c);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;

@@ -72,6 +72,7 @@ public sealed class EventSystem
             e.eligibleForClick = true;
             e.dragging = false;
             e.rawPointerPress = hit;
+            e.useDragThreshold = true;
             SceneObject? pressed = null;
             if (hit != null)
             {
@@ -86,7 +87,8 @@ public sealed class EventSystem
 
         if (held && !down && e.pointerDrag != null)
         {
-            if (!e.dragging && Vector2.Distance(pos, e.pressPosition) >= pixelDragThreshold)
+            var far = e.useDragThreshold ? Vector2.Distance(pos, e.pressPosition) >= pixelDragThreshold : e.delta != Vector2.Zero;
+            if (!e.dragging && far)
             {
                 e.dragging = true;
                 Execute<IBeginDragHandler>(e.pointerDrag, h => h.OnBeginDrag(e), bubble: false);

@@ -7,10 +7,23 @@ namespace Veldora.Engine.UI;
 /// <summary>A control that draws inside its RectTransform and can be hit by the pointer.</summary>
 public abstract class Graphic : Component, IDrawSource, ITintable
 {
+    Color? _effectColour;
+    bool _effectTakesAlpha;
+
     public Color color = Color.white;
     /// <summary>Multiplied with <see cref="color"/> when drawing: set by the control that owns the graphic (pressed, disabled).</summary>
     public Color tint { get; set; } = Color.white;
-    protected Color drawColor => color * tint;
+
+    /// <summary>The colour to draw with now: the graphic's own, or an effect's while it draws its copy.</summary>
+    protected Color drawColor
+    {
+        get
+        {
+            var own = color * tint;
+            if (_effectColour is not { } e) return own;
+            return new Color(e.r, e.g, e.b, _effectTakesAlpha ? e.a * own.a : e.a);
+        }
+    }
     /// <summary>Whether the pointer can hit it (and so block what is below).</summary>
     public bool raycastTarget = true;
     public Material? material;
@@ -18,6 +31,24 @@ public abstract class Graphic : Component, IDrawSource, ITintable
     public RectTransform rect => (RectTransform)transform;
 
     public abstract void Draw(DrawContext ctx);
+
+    // What the renderer calls: the effects' copies first (under the graphic), then the graphic,
+    // unless a mask on the object hides it.
+    void IDrawSource.Draw(DrawContext ctx)
+    {
+        if (GetComponent<Mask>() is { enabled: true, showMaskGraphic: false }) return;
+        foreach (var c in sceneObject.Components)
+            if (c is Shadow { enabled: true } effect) effect.DrawUnder(this, ctx);
+        Draw(ctx);
+    }
+
+    internal void DrawWithColour(DrawContext ctx, Color colour, bool takeAlpha)
+    {
+        _effectColour = colour;
+        _effectTakesAlpha = takeAlpha;
+        try { Draw(ctx); }
+        finally { _effectColour = null; }
+    }
 
     /// <summary>Whether a world point hits this control's rectangle.</summary>
     public virtual bool HitTest(Vector3 world) => rect.ContainsWorldPoint(world);
@@ -53,21 +84,17 @@ public class Image : Graphic
     {
         var r = rect.rect;
         if (r.width <= 0 || r.height <= 0) return;
-        if (sprite == null)
-        {
-            ctx.Quad(null, transform, r, new Vector4(0, 0, 1, 1), drawColor);
-            return;
-        }
-        if (type == Type.Sliced && sprite.border != Vector4.Zero)
+        if (sprite != null && type == Type.Sliced && sprite.border != Vector4.Zero)
         {
             DrawSliced(ctx, r);
             return;
         }
-        if (preserveAspect) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
-        var uv = sprite.uv;
+        if (sprite != null && preserveAspect) r = FitAspect(r, sprite.rect.width / sprite.rect.height);
+        var uv = sprite?.uv ?? new Vector4(0, 0, 1, 1);
         if (type == Type.Filled && fillAmount < 1f)
         {
             var f = Mathf.Clamp01(fillAmount);
+            if (f <= 0) return;
             if (fillMethod == FillMethod.Vertical)
             {
                 if (fillOrigin == 0) { r = new Rect(r.x, r.y, r.width, r.height * f); uv.W = uv.Y + (uv.W - uv.Y) * f; }
@@ -79,7 +106,7 @@ public class Image : Graphic
                 else { r = new Rect(r.xMax - r.width * f, r.y, r.width * f, r.height); uv.X = uv.Z - (uv.Z - uv.X) * f; }
             }
         }
-        ctx.Quad(sprite.texture, transform, r, uv, drawColor);
+        ctx.Quad(sprite?.texture, transform, r, uv, drawColor);
     }
 
     internal static Rect FitAspect(Rect r, float aspect)

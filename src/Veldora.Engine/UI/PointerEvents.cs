@@ -22,6 +22,8 @@ public sealed class PointerEventData
     public float clickTime;
     public Vector2 scrollDelta;
     public bool used;
+    /// <summary>Cleared by a control that wants its drag from the first movement (a slider), not after the threshold.</summary>
+    public bool useDragThreshold = true;
 
     public void Use() => used = true;
 }

@@ -92,7 +92,7 @@ public sealed class Text : Graphic
         var row = (int)alignment / 3;
         var top = row switch { 0 => r.yMax, 1 => r.center.Y + total / 2, _ => r.yMin + total };
         var m = transform.localToWorldMatrix;
-        var scale = ctx.PixelsPerUnit * new Vector2(m.M11, m.M12).Length();
+        var scale = ctx.PixelsPerUnit * ctx.VisualScale * new Vector2(m.M11, m.M12).Length();
         var angle = MathF.Atan2(m.M12, m.M11) * Mathf.Rad2Deg;
         var c = drawColor;
         c.a *= ctx.Alpha;

@@ -2,24 +2,199 @@ using System.Numerics;
 using Raylib_cs;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
+using Veldora.Engine.Storage;
+using Color = Veldora.Engine.Core.Color;
+using RL = Raylib_cs.Raylib;
 
 namespace Veldora.Engine.Backends.Raylib;
 
-/// <summary>Draws the engine's frame in the Raylib window. (Clears to the camera colour for now.)</summary>
-public sealed class RaylibGraphics : IGraphicsBackend
+/// <summary>
+/// Draws the engine's frame in the Raylib window through rlgl: textured, vertex-coloured
+/// triangles with alpha blending, scissor clips and text in the bundled font. The engine's
+/// coordinates have their origin at the bottom left; raylib's at the top left.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
-    public void Render(DrawList list)
+    const int SweepEveryFrames = 120;
+    // rlgl's default batch holds 8192 quads; stay well inside it per flush.
+    const int TrianglesPerCheck = 2048;
+
+    readonly RaylibTextures _textures = new();
+    RaylibFont? _font;
+    int _height;
+    int _frames;
+    Rect? _scissor;
+    readonly List<(Vector2 Corner, Vector2 Size, Rectangle Atlas)> _glyphs = new();
+
+    internal RaylibGraphics() => Texture.Released += ReleaseTexture;
+
+    /// <summary>GPU uploads so far (for measurements).</summary>
+    public int TextureUploads => _textures.Uploads;
+
+    /// <summary>Engine textures that have a GPU copy now.</summary>
+    internal int GpuTextures => _textures.LiveCount;
+
+    RaylibFont Font => _font ??= RaylibFont.Load(FontPath());
+
+    static string? FontPath()
     {
-        Raylib_cs.Raylib.BeginDrawing();
-        var c = list.clearColor;
-        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255));
+        var root = Runtime.Current.Resources.Root ?? ResourceStore.FindContentRoot();
+        return root == null ? null : Path.Combine(root, "Fonts", RaylibFont.FileName);
     }
 
-    public void Present() => Raylib_cs.Raylib.EndDrawing();
+    public void Render(DrawList list)
+    {
+        _height = RL.GetScreenHeight();
+        _textures.Sweep(collected: ++_frames % SweepEveryFrames == 0);
+        // Uploads first: rlgl draws its batch later, so a texture changed between two draws of it would show its last state twice.
+        foreach (var c in list.commands)
+            if (c is MeshCommand { texture: { } t }) _textures.Prepare(t);
 
-    public CapturedImage? Capture(RectInt screenRect) => null;
+        RL.BeginDrawing();
+        RL.ClearBackground(Bytes(list.clearColor with { a = 1f }));
+        Rlgl.DisableBackfaceCulling(); // flipping y reverses every triangle's winding
+        _scissor = null;
+        foreach (var c in list.commands)
+        {
+            SetScissor(c.clip);
+            switch (c)
+            {
+                case MeshCommand m: DrawMesh(m); break;
+                case TextCommand t: DrawText(t); break;
+            }
+        }
+        SetScissor(null);
+    }
 
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
+    Vector2 ToRaylib(Vector2 p) => new(p.X, _height - p.Y);
 
-    public void ReleaseTexture(Texture texture) { }
+    void SetScissor(Rect? clip)
+    {
+        if (Nullable.Equals(clip, _scissor)) return;
+        Rlgl.DrawRenderBatchActive();
+        _scissor = clip;
+        if (clip is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // GL's scissor box has its origin at the bottom left, as ours does.
+        var x0 = (int)MathF.Floor(r.xMin);
+        var y0 = (int)MathF.Floor(r.yMin);
+        var x1 = (int)MathF.Ceiling(r.xMax);
+        var y1 = (int)MathF.Ceiling(r.yMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    // rlgl forgets the texture when the primitive kind changes, so everything goes in as quads:
+    // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do).
+    void DrawMesh(MeshCommand m)
+    {
+        var id = m.texture is { } t ? _textures.Prepare(t) : 0;
+        Rlgl.SetTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
+        var idx = m.indices;
+        var withUv = m.uvs.Length == m.positions.Length;
+        var withColor = m.colors.Length == m.positions.Length;
+        for (var start = 0; start + 2 < idx.Length; start += TrianglesPerCheck * 3)
+        {
+            var triangles = Math.Min(TrianglesPerCheck, (idx.Length - start) / 3);
+            Rlgl.CheckRenderBatchLimit(triangles * 4);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = start; i < start + triangles * 3; i += 3)
+            {
+                Vertex(m, idx[i], withUv, withColor);
+                Vertex(m, idx[i + 1], withUv, withColor);
+                Vertex(m, idx[i + 2], withUv, withColor);
+                Vertex(m, idx[i + 2], withUv, withColor);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    void Vertex(MeshCommand m, int v, bool withUv, bool withColor)
+    {
+        var c = withColor ? m.colors[v] : Color.white;
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        // Texture row 0 is the bottom row, as v = 0 is: coordinates pass through unchanged.
+        if (withUv) Rlgl.TexCoord2f(m.uvs[v].X, m.uvs[v].Y);
+        var p = ToRaylib(m.positions[v]);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawText(TextCommand t)
+    {
+        if (string.IsNullOrEmpty(t.text) || t.fontSize <= 0 || t.color.a <= 0) return;
+        var font = Font;
+        var atlas = font.AtlasSize;
+        var angle = t.rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(angle);
+        // A point of the line (x right, y down from the top-left of its em box) in window pixels, origin bottom left.
+        Vector2 Place(Vector2 local) => t.position + new Vector2(local.X * cos + local.Y * sin, local.X * sin - local.Y * cos);
+
+        Rlgl.SetTexture(font.TextureId);
+        byte r = Byte(t.color.r), g = Byte(t.color.g), b = Byte(t.color.b), a = Byte(t.color.a);
+        font.Layout(t.text, t.fontSize, _glyphs);
+        foreach (var (corner, size, rec) in _glyphs)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, a);
+            float u0 = rec.X / atlas.X, v0 = rec.Y / atlas.Y, u1 = (rec.X + rec.Width) / atlas.X, v1 = (rec.Y + rec.Height) / atlas.Y;
+            Corner(corner, u0, v0);
+            Corner(corner + new Vector2(0, size.Y), u0, v1);
+            Corner(corner + size, u1, v1);
+            Corner(corner + new Vector2(size.X, 0), u1, v0);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+
+        void Corner(Vector2 local, float u, float v)
+        {
+            var p = ToRaylib(Place(local));
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    public CapturedImage? Capture(RectInt r)
+    {
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        int x0 = Math.Clamp(r.x, 0, sw), y0 = Math.Clamp(r.y, 0, sh);
+        int x1 = Math.Clamp(r.xMax, 0, sw), y1 = Math.Clamp(r.yMax, 0, sh);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return null;
+        Rlgl.DrawRenderBatchActive(); // what is still batched belongs to this frame
+        var top = Rlgl.ReadScreenPixels(sw, sh); // top row first, alpha already 255
+        if (top == null) return null;
+        try
+        {
+            var result = new byte[w * h * 4];
+            for (var y = 0; y < h; y++)
+            {
+                var fromTop = sh - 1 - (y0 + y);
+                new ReadOnlySpan<byte>(top + (fromTop * sw + x0) * 4, w * 4).CopyTo(result.AsSpan(y * w * 4));
+            }
+            return new CapturedImage(w, h, result);
+        }
+        finally { RL.MemFree(top); }
+    }
+
+    public void Present() => RL.EndDrawing();
+
+    public Vector2 MeasureText(string text, float fontSize) => Font.Measure(text, fontSize);
+
+    public void ReleaseTexture(Texture texture) => _textures.Release(texture);
+
+    public void Dispose()
+    {
+        Texture.Released -= ReleaseTexture;
+        _textures.Dispose();
+        _font?.Dispose();
+        _font = null;
+    }
+
+    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    static Raylib_cs.Color Bytes(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 }

@@ -1,9 +1,8 @@
-using System.Numerics;
 using Raylib_cs;
+using Veldora.Engine.Audio;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
-using Veldora.Engine.Input;
-using KeyCode = Veldora.Engine.Input.KeyCode;
+using RL = Raylib_cs.Raylib;
 
 namespace Veldora.Engine.Backends.Raylib;
 
@@ -16,45 +15,102 @@ public sealed class WindowOptions
     public string Title = "Veldora";
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int MaxFrames;
+    /// <summary>A script to play; while it runs the real pointer and keys are ignored, so runs repeat.</summary>
     public ScriptRunner? Script;
+    /// <summary>Where raylib puts the screenshots it takes on F12 (and recordings on Ctrl+F12); a temporary folder when unset.</summary>
+    public string? ScreenshotDir;
+    /// <summary>
+    /// 4x multisampling, for smooth edges of untextured shapes (lines, particles). Off by default:
+    /// textured pictures have soft edges of their own, and a software renderer (a virtual screen)
+    /// spends about three times as long on each frame with it.
+    /// </summary>
+    public bool Antialias;
 }
 
 /// <summary>
 /// The desktop window: opens it, reads the mouse, fingers and keys each frame, runs the frame loop at
-/// the display's rate and draws through <see cref="RaylibGraphics"/>.
+/// the display's rate and draws through <see cref="RaylibGraphics"/>. Sound goes through
+/// <see cref="RaylibAudio"/>, which works with or without a window.
 /// </summary>
 public static class RaylibHost
 {
-    /// <summary>Whether a window can be opened here (an X or Wayland display is set).</summary>
-    public static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    static RaylibGraphics? _graphics;
+    static RaylibAudio? _audio;
+
+    /// <summary>Whether a window can be opened here: off Linux always; on Linux an X display must answer (raylib's build speaks X11 only, which Wayland desktops also offer).</summary>
+    public static bool DisplayAvailable()
+    {
+        using var x = DisplayConnection(out var available);
+        return available;
+    }
+
+    // Held while the window opens (see XDisplay); null where there is nothing to hold.
+    static XDisplay? DisplayConnection(out bool available)
+    {
+        available = true;
+        if (!OperatingSystem.IsLinux()) return null;
+        var x = XDisplay.Connect(Environment.GetEnvironmentVariable("DISPLAY"), TimeSpan.FromSeconds(3));
+        available = x != null;
+        return x;
+    }
 
     /// <summary>Opens the window. Returns the graphics backend to make the runtime with, or null when no window can be opened.</summary>
     public static RaylibGraphics? OpenWindow(WindowOptions w)
     {
-        if (!DisplayAvailable()) return null;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.InitWindow(w.Width, w.Height, w.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady()) return null;
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        if (w.FullScreen) Raylib_cs.Raylib.ToggleFullscreen();
-        return new RaylibGraphics();
+        if (_graphics != null) throw new InvalidOperationException("the window is already open");
+        using var x = DisplayConnection(out var available);
+        if (!available) return null; // raylib's InitWindow ends the process without a display
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (w.Antialias ? ConfigFlags.Msaa4xHint : 0));
+        // raylib writes its F12 screenshots into the folder that is current when the window opens.
+        var dir = ScreenshotFolder(w);
+        var cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.SetCurrentDirectory(dir);
+            RL.InitWindow(Math.Max(1, w.Width), Math.Max(1, w.Height), w.Title);
+        }
+        finally { Directory.SetCurrentDirectory(cwd); }
+        if (!RL.IsWindowReady()) return null;
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key
+        RL.SetWindowMinSize(320, 240);
+        var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(rate > 0 ? rate : 60); // vsync alone does not hold where there is none (a virtual screen)
+        if (w.FullScreen) RL.ToggleBorderlessWindowed();
+        _graphics = new RaylibGraphics();
+        return _graphics;
     }
+
+    static string ScreenshotFolder(WindowOptions w)
+    {
+        var dir = w.ScreenshotDir ?? Path.Combine(Path.GetTempPath(), "veldora-screenshots");
+        Directory.CreateDirectory(dir);
+        return Path.GetFullPath(dir);
+    }
+
+    /// <summary>Opens the sound device; the backend plays silently (and says so once) when there is none.</summary>
+    public static IAudioBackend OpenAudio() => _audio ??= RaylibAudio.Open();
 
     /// <summary>Runs frames until the window closes, the app quits, the frame limit or the script ends. Returns the exit status.</summary>
     public static int Run(Runtime rt, WindowOptions w)
     {
+        var input = new RaylibInput();
         var frames = 0;
         var status = 0;
+        var fullScreen = IsFullScreen();
+        rt.Screen.fullScreen = fullScreen;
         while (!rt.QuitRequested)
         {
-            if (Raylib_cs.Raylib.WindowShouldClose()) break;
-            if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleFullscreen();
-            rt.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            rt.Screen.fullScreen = Raylib_cs.Raylib.IsWindowFullscreen();
+            if (RL.WindowShouldClose())
+            {
+                rt.RequestQuit(); // the close button leaves the way the app's own quitting does
+                break;
+            }
+            // The app may ask for full screen itself; F11 toggles it (not while a script runs, so runs repeat).
+            if (rt.Screen.fullScreen != fullScreen || (w.Script == null && RL.IsKeyPressed(KeyboardKey.F11)))
+                RL.ToggleBorderlessWindowed();
+            rt.Screen.fullScreen = fullScreen = IsFullScreen();
+            if (!RL.IsWindowMinimized()) rt.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
 
             if (w.Script != null)
             {
@@ -62,47 +118,24 @@ public static class RaylibHost
                 if (w.Script.Failure != null) { Console.Error.WriteLine(w.Script.Failure); status = 1; break; }
                 if (w.Script.QuitRequested || w.Script.Finished) break;
             }
-            var dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, 0.1f);
-            rt.Frame(dt, w.Script == null ? ReadInput : null);
+            var dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+            rt.Frame(dt, w.Script == null ? input.Read : null);
             frames++;
             if (w.MaxFrames > 0 && frames >= w.MaxFrames) break;
         }
         return status;
     }
 
-    static void ReadInput(InputState s)
+    static bool IsFullScreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
+
+    /// <summary>Closes the window and the sound device opened here.</summary>
+    public static void CloseWindow()
     {
-        var h = Raylib_cs.Raylib.GetScreenHeight();
-        var m = Raylib_cs.Raylib.GetMousePosition();
-        s.MouseMove(new Vector2(m.X, h - m.Y));
-        for (var b = 0; b < 3; b++) s.MouseButton(b, Raylib_cs.Raylib.IsMouseButtonDown((MouseButton)b));
-        var wheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        if (wheel != 0) s.Scroll(new Vector2(0, wheel));
-        foreach (var (key, code) in Keys)
-        {
-            var down = Raylib_cs.Raylib.IsKeyDown(key);
-            if (down != s.GetKey(code)) s.Key(code, down);
-        }
+        _audio?.Dispose();
+        _audio = null;
+        if (_graphics == null) return;
+        _graphics.Dispose();
+        _graphics = null;
+        RL.CloseWindow();
     }
-
-    static readonly (KeyboardKey, KeyCode)[] Keys = BuildKeys();
-
-    static (KeyboardKey, KeyCode)[] BuildKeys()
-    {
-        var list = new List<(KeyboardKey, KeyCode)>
-        {
-            (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return), (KeyboardKey.Space, KeyCode.Space),
-            (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Delete, KeyCode.Delete),
-            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow), (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
-            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
-            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
-            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
-        };
-        for (var i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
-        for (var i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
-        for (var i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
-        return list.ToArray();
-    }
-
-    public static void CloseWindow() => Raylib_cs.Raylib.CloseWindow();
 }

@@ -1,0 +1,29 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the program and its tests need, when they are missing.
+# Usage: scripts/deps.sh app|test
+set -euo pipefail
+
+app=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libasound2 ca-certificates)
+test=("${app[@]}" xvfb xauth)
+
+case "${1:-app}" in
+  app) wanted=("${app[@]}") ;;
+  test) wanted=("${test[@]}") ;;
+  *) echo "usage: $0 app|test" >&2; exit 2 ;;
+esac
+
+missing=()
+for p in "${wanted[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+[ ${#missing[@]} -eq 0 ] && exit 0
+
+if ! command -v apt-get >/dev/null 2>&1; then
+  echo "missing packages (${missing[*]}) and no apt-get to install them" >&2
+  exit 1
+fi
+sudo=""
+[ "$(id -u)" -ne 0 ] && sudo="sudo"
+echo "installing: ${missing[*]}" >&2
+$sudo apt-get update -qq
+DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Veldora.Engine.Core;
+
+namespace Veldora.Engine.Rendering;
+
+public enum LineTextureMode { Stretch, Tile }
+
+/// <summary>
+/// Draws a polyline through its positions with a width and a colour that may change along it,
+/// round or flat ends and mitred or round bends. Widths are in the units of the positions.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    readonly List<Vector3> _positions = new();
+    PolylineMesh? _mesh;
+
+    /// <summary>Positions are world points; otherwise they are local to this object and move with it.</summary>
+    public bool useWorldSpace = true;
+    /// <summary>Joins the last position back to the first.</summary>
+    public bool loop;
+    public float startWidth = 1f;
+    public float endWidth = 1f;
+    /// <summary>Width along the line (0..1), times <see cref="widthMultiplier"/>; when set it replaces the start and end widths.</summary>
+    public AnimationCurve? widthCurve;
+    public float widthMultiplier = 1f;
+    public Color startColor = Color.white;
+    public Color endColor = Color.white;
+    /// <summary>Colour along the line (0..1); when set it replaces the start and end colours.</summary>
+    public Gradient? colorGradient;
+    /// <summary>Vertices added round each end; 0 gives flat ends.</summary>
+    public int numCapVertices;
+    /// <summary>Vertices added round each bend; 0 gives mitred bends (bevelled when sharp).</summary>
+    public int numCornerVertices;
+    public LineTextureMode textureMode = LineTextureMode.Stretch;
+
+    public int positionCount
+    {
+        get => _positions.Count;
+        set
+        {
+            value = Math.Max(0, value);
+            if (value < _positions.Count) _positions.RemoveRange(value, _positions.Count - value);
+            while (_positions.Count < value) _positions.Add(Vector3.Zero);
+        }
+    }
+
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
+    public Vector3 GetPosition(int index) => _positions[index];
+
+    /// <summary>Sets the first positions from the array, as many as <see cref="positionCount"/> allows.</summary>
+    public void SetPositions(Vector3[] positions)
+    {
+        for (var i = 0; i < Math.Min(positions.Length, _positions.Count); i++) _positions[i] = positions[i];
+    }
+
+    /// <summary>Copies the positions into the array (as many as fit) and returns how many there are.</summary>
+    public int GetPositions(Vector3[] positions)
+    {
+        for (var i = 0; i < Math.Min(positions.Length, _positions.Count); i++) positions[i] = _positions[i];
+        return _positions.Count;
+    }
+
+    public float WidthAt(float t) => (widthCurve?.Evaluate(t) ?? startWidth + (endWidth - startWidth) * t) * widthMultiplier;
+    public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
+
+    // Each copy builds its own mesh.
+    protected override void OnCloned(Component original) => _mesh = null;
+
+    public override void Draw(DrawContext ctx)
+    {
+        if (_positions.Count < 2) return;
+        _mesh ??= new PolylineMesh { widthAt = WidthAt, colorAt = ColorAt };
+        _mesh.capVertices = numCapVertices;
+        _mesh.cornerVertices = numCornerVertices;
+        _mesh.loop = loop;
+        _mesh.tileU = textureMode == LineTextureMode.Tile;
+        _mesh.Build(_positions);
+        if (_mesh.indices.Count == 0) return;
+
+        var world = _mesh.positions.ToArray();
+        if (!useWorldSpace)
+        {
+            var m = transform.localToWorldMatrix;
+            for (var i = 0; i < world.Length; i++) world[i] = Vector3.Transform(world[i], m);
+        }
+        ctx.Mesh(material?.mainTexture, world, _mesh.uvs.ToArray(), _mesh.colors.ToArray(), _mesh.indices.ToArray());
+    }
+}

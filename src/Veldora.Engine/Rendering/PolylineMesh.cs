@@ -1,0 +1,193 @@
+using System.Numerics;
+using Veldora.Engine.Core;
+
+namespace Veldora.Engine.Rendering;
+
+/// <summary>
+/// Turns a polyline with a width and a colour along its length into triangles. Every segment is its
+/// own band; each bend gets a wedge on its outer side (mitred, bevelled or round) so that no turn,
+/// however sharp, leaves a gap or throws a spike; ends get flat or round caps. Repeated points are
+/// skipped, so zero-length segments never produce a direction out of nothing.
+/// </summary>
+internal sealed class PolylineMesh
+{
+    /// <summary>A mitre longer than this many half-widths is bevelled instead.</summary>
+    const float MiterLimit = 2f;
+    const float Epsilon = 1e-5f;
+
+    public readonly List<Vector3> positions = new();
+    public readonly List<Vector2> uvs = new();
+    public readonly List<Color> colors = new();
+    public readonly List<int> indices = new();
+
+    public Func<float, float> widthAt = _ => 1f;
+    public Func<float, Color> colorAt = _ => Color.white;
+    public int capVertices;
+    public int cornerVertices;
+    public bool loop;
+    /// <summary>Texture u runs with the distance along the line instead of 0..1 over it.</summary>
+    public bool tileU;
+
+    readonly List<(Vector2 P, float T, float D)> _points = new();
+
+    public void Clear()
+    {
+        positions.Clear();
+        uvs.Clear();
+        colors.Clear();
+        indices.Clear();
+        _points.Clear();
+    }
+
+    /// <summary>Builds the mesh of the points (x, y used), replacing what was built before.</summary>
+    public void Build(IReadOnlyList<Vector3> points)
+    {
+        Clear();
+        if (points.Count < 2) return;
+        foreach (var q in points)
+        {
+            var p = new Vector2(q.X, q.Y);
+            if (_points.Count == 0 || !Same(_points[^1].P, p)) _points.Add((p, 0, 0));
+        }
+        if (loop && _points.Count > 3 && Same(_points[0].P, _points[^1].P)) _points.RemoveAt(_points.Count - 1);
+        var closed = loop && _points.Count > 2;
+
+        var along = 0f;
+        for (var i = 0; i < _points.Count; i++)
+        {
+            if (i > 0) along += Vector2.Distance(_points[i - 1].P, _points[i].P);
+            _points[i] = _points[i] with { D = along };
+        }
+        var total = along + (closed ? Vector2.Distance(_points[^1].P, _points[0].P) : 0);
+        for (var i = 0; i < _points.Count; i++)
+            _points[i] = _points[i] with { T = total > 0 ? _points[i].D / total : 0 };
+
+        var n = _points.Count;
+        if (n == 1)
+        {
+            // A line that goes nowhere: round caps still make a dot of its width.
+            if (capVertices > 0) Dot(_points[0]);
+            return;
+        }
+        for (var s = 0; s + 1 < n; s++) Band(_points[s], _points[s + 1]);
+        for (var i = 1; i + 1 < n; i++) Join(_points[i - 1].P, _points[i], _points[i + 1].P);
+        if (closed)
+        {
+            Band(_points[n - 1], (_points[0].P, 1f, total));
+            Join(_points[n - 2].P, _points[n - 1], _points[0].P);
+            Join(_points[n - 1].P, _points[0], _points[1].P);
+            return;
+        }
+        Cap(_points[0], Vector2.Normalize(_points[0].P - _points[1].P));
+        Cap(_points[n - 1], Vector2.Normalize(_points[n - 1].P - _points[n - 2].P));
+    }
+
+    static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < Epsilon * Epsilon;
+    static Vector2 Normal(Vector2 dir) => new(-dir.Y, dir.X);
+
+    float U((Vector2 P, float T, float D) p) => tileU ? p.D : p.T;
+
+    void Band((Vector2 P, float T, float D) a, (Vector2 P, float T, float D) b)
+    {
+        var n = Normal(Vector2.Normalize(b.P - a.P));
+        float ha = widthAt(a.T) / 2, hb = widthAt(b.T) / 2;
+        Color ca = colorAt(a.T), cb = colorAt(b.T);
+        float ua = U(a), ub = U(b);
+        var i0 = Vertex(a.P + n * ha, new Vector2(ua, 1), ca);
+        var i1 = Vertex(a.P - n * ha, new Vector2(ua, 0), ca);
+        var i2 = Vertex(b.P - n * hb, new Vector2(ub, 0), cb);
+        var i3 = Vertex(b.P + n * hb, new Vector2(ub, 1), cb);
+        Triangle(i0, i1, i2);
+        Triangle(i0, i2, i3);
+    }
+
+    void Join(Vector2 before, (Vector2 P, float T, float D) at, Vector2 after)
+    {
+        var d0 = Vector2.Normalize(at.P - before);
+        var d1 = Vector2.Normalize(after - at.P);
+        var cross = d0.X * d1.Y - d0.Y * d1.X;
+        var dot = Vector2.Dot(d0, d1);
+        if (MathF.Abs(cross) < 1e-6f && dot > 0) return;   // straight on: the bands already meet
+        // The outer side of a left turn is the right side, and the other way round.
+        var side = cross > 0 ? -1f : 1f;
+        var h = widthAt(at.T) / 2;
+        var colour = colorAt(at.T);
+        var u = U(at);
+        var v = side > 0 ? 1f : 0f;
+        var n0 = Normal(d0) * side;
+        var n1 = Normal(d1) * side;
+        var centre = Vertex(at.P, new Vector2(u, 0.5f), colour);
+
+        if (cornerVertices > 0)
+        {
+            // A turning back on itself rounds through the front of the turn.
+            var turn = MathF.Abs(cross) < 1e-6f ? -MathF.PI : MathF.Atan2(cross, dot);
+            Fan(centre, at.P, n0, turn, cornerVertices + 1, h, new Vector2(u, v), colour);
+            return;
+        }
+        var a = Vertex(at.P + n0 * h, new Vector2(u, v), colour);
+        var b = Vertex(at.P + n1 * h, new Vector2(u, v), colour);
+        var halfCos = MathF.Sqrt(MathF.Max(0, (1 + dot) / 2));   // cos of half the turn
+        if (halfCos > 1 / MiterLimit)
+        {
+            var mitre = Vector2.Normalize(n0 + n1) * (h / halfCos);
+            var m = Vertex(at.P + mitre, new Vector2(u, v), colour);
+            Triangle(centre, a, m);
+            Triangle(centre, m, b);
+        }
+        else Triangle(centre, a, b);
+    }
+
+    /// <summary>A half disc beyond an end, bulging along <paramref name="outward"/>.</summary>
+    void Cap((Vector2 P, float T, float D) at, Vector2 outward)
+    {
+        if (capVertices <= 0) return;
+        var h = widthAt(at.T) / 2;
+        var colour = colorAt(at.T);
+        var u = U(at);
+        var centre = Vertex(at.P, new Vector2(u, 0.5f), colour);
+        // From one side of the line round the end to the other, turning through the outward direction.
+        Fan(centre, at.P, -Normal(outward), MathF.PI, capVertices + 1, h, new Vector2(u, 0.5f), colour);
+    }
+
+    void Dot((Vector2 P, float T, float D) at)
+    {
+        var h = widthAt(at.T) / 2;
+        var colour = colorAt(at.T);
+        var centre = Vertex(at.P, new Vector2(0.5f, 0.5f), colour);
+        Fan(centre, at.P, Vector2.UnitX, 2 * MathF.PI, 2 * (capVertices + 1), h, new Vector2(0.5f, 0.5f), colour);
+    }
+
+    /// <summary>Triangles from the centre over an arc that starts at <paramref name="from"/> and turns by <paramref name="sweep"/> radians.</summary>
+    void Fan(int centre, Vector2 p, Vector2 from, float sweep, int steps, float radius, Vector2 uv, Color colour)
+    {
+        var start = MathF.Atan2(from.Y, from.X);
+        var prev = Vertex(p + from * radius, uv, colour);
+        for (var i = 1; i <= steps; i++)
+        {
+            var a = start + sweep * i / steps;
+            var next = Vertex(p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, uv, colour);
+            Triangle(centre, prev, next);
+            prev = next;
+        }
+    }
+
+    int Vertex(Vector2 p, Vector2 uv, Color colour)
+    {
+        positions.Add(new Vector3(p, 0));
+        uvs.Add(uv);
+        colors.Add(colour);
+        return positions.Count - 1;
+    }
+
+    // Every triangle winds the way the engine's quads do (clockwise with y up); slivers are dropped.
+    void Triangle(int a, int b, int c)
+    {
+        Vector3 pa = positions[a], pb = positions[b], pc = positions[c];
+        var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
+        if (MathF.Abs(area) < 1e-9f) return;
+        indices.Add(a);
+        if (area > 0) { indices.Add(c); indices.Add(b); }
+        else { indices.Add(b); indices.Add(c); }
+    }
+}

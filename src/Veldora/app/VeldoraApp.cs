@@ -1,0 +1,18 @@
+using Veldora.Scenes;
+
+namespace Veldora.App;
+
+/// <summary>Sets a runtime up for the app: its scenes and templates.</summary>
+public static class VeldoraApp
+{
+    /// <summary>What the program's command line hands the app.</summary>
+    public sealed record StartOptions(string? Picture = null);
+
+    public static StartOptions Options { get; private set; } = new();
+
+    public static void Configure(Runtime rt, StartOptions? options = null)
+    {
+        Options = options ?? new StartOptions();
+        AppScenes.Register(rt.Scenes);
+    }
+}

@@ -1,0 +1,12 @@
+using Veldora.App;
+
+namespace Veldora.Scenes;
+
+/// <summary>Registers every scene that is built, under the exact names the app requests.</summary>
+public static class AppScenes
+{
+    public static void Register(SceneRegistry scenes)
+    {
+        scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,94 @@
+using Veldora.Engine.Core;
+using Veldora.Engine.Host;
+using Veldora.Engine.Imaging;
+using Veldora.Engine.Rendering;
+using Veldora.Engine.Storage;
+
+namespace Veldora.Tests.Engine;
+
+public sealed class CodecAndStorageTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("codec").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Png_round_trip_keeps_exact_unpremultiplied_pixels_bottom_up()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        // bottom row red, half-transparent; top row a translucent blue whose colour must survive
+        for (var x = 0; x < 3; x++)
+        {
+            rgba[x * 4 + 0] = 255; rgba[x * 4 + 3] = 128;
+            var top = (3 + x) * 4;
+            rgba[top + 0] = 10; rgba[top + 1] = 20; rgba[top + 2] = 250; rgba[top + 3] = 3;
+        }
+        var png = ImageCodec.EncodePng(rgba, 3, 2);
+        var back = ImageCodec.Decode(png);
+        Assert.Equal((3, 2), (back.Width, back.Height));
+        Assert.Equal(rgba, back.Rgba);
+    }
+
+    [Fact]
+    public void Decoding_refuses_other_formats_and_oversized_images()
+    {
+        Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode("GIF89a......"u8.ToArray()));
+        Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode([]));
+        var header = ImageCodec.EncodePng(new byte[4], 1, 1)[..16];
+        Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode(header));   // a PNG cut short
+
+        var big = ImageCodec.EncodePng(new byte[4097 * 1 * 4], 4097, 1);
+        var e = Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode(big));
+        Assert.Contains("4096", e.Message);
+
+        new HeadlessHost();
+        var t = new Texture2D(2, 2);
+        Assert.False(t.LoadImage(big));
+        Assert.Equal(2, t.width);
+    }
+
+    [Fact]
+    public void Atomic_writes_replace_whole_files_and_leave_no_temporary_behind()
+    {
+        var path = Path.Combine(_dir, "sub", "file.bin");
+        AtomicFile.WriteAllBytes(path, [1, 2, 3]);
+        AtomicFile.WriteAllBytes(path, [4, 5]);
+        Assert.Equal([4, 5], File.ReadAllBytes(path));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "sub")));
+    }
+
+    [Fact]
+    public void File_downloads_return_bytes_and_report_errors_and_limits()
+    {
+        var file = Path.Combine(_dir, "list.txt");
+        File.WriteAllText(file, "one\ntwo");
+        var ok = Downloads.Get(new Uri(file).AbsoluteUri);
+        ok.Wait();
+        Assert.Null(ok.error);
+        Assert.Equal("one\ntwo", ok.text);
+
+        var missing = Downloads.Get(new Uri(Path.Combine(_dir, "none.txt")).AbsoluteUri);
+        missing.Wait();
+        Assert.NotNull(missing.error);
+
+        var tooBig = Downloads.Get(new Uri(file).AbsoluteUri, maxBytes: 3);
+        tooBig.Wait();
+        Assert.Contains("larger", tooBig.error);
+    }
+
+    [Fact]
+    public void Resources_are_found_by_path_without_extension_and_missing_ones_are_null()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "Album", "Json"));
+        File.WriteAllText(Path.Combine(_dir, "Album", "Json", "album_config.json"), "{\"AlbumCategory\":[]}");
+        File.WriteAllBytes(Path.Combine(_dir, "Album", "pic.png"), ImageCodec.EncodePng(new byte[16], 2, 2));
+        File.WriteAllText(Path.Combine(_dir, "Album", "pic.sprite.json"), "{\"border\":[1,0,1,0]}");
+        new HeadlessHost(new RuntimeOptions { ContentRoot = _dir });
+        Assert.Equal("{\"AlbumCategory\":[]}", Resources.Load<TextAsset>("Album/Json/album_config")!.text);
+        Assert.Null(Resources.Load<TextAsset>("Album/Json/nothing"));
+        var sprite = Resources.Load<Sprite>("Album/pic")!;
+        Assert.Equal(new System.Numerics.Vector4(1, 0, 1, 0), sprite.border);
+        Assert.Same(Resources.Load<Texture2D>("Album/pic"), Resources.Load<Texture2D>("Album/pic"));
+        Assert.Single(Resources.LoadAll<Texture2D>("Album"));
+    }
+}
