@@ -178,7 +178,7 @@ public sealed class ResourceStore
         if (file == null) return ResourceRequest.Done(null);
         if (!_loading.TryGetValue(key, out var task))
         {
-            task = Task.Run(() => Make(typeof(T), path, File.ReadAllBytes(file), file));
+            task = BackgroundWork.Run(() => Make(typeof(T), path, File.ReadAllBytes(file), file));
             _loading[key] = task;
         }
         return new ResourceRequest(task, asset =>

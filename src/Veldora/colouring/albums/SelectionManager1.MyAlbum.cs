@@ -17,7 +17,7 @@ public sealed partial class SelectionManager1
         myAlbumList = new List<MyAlbumTextureItem>();
         var folder = PersonalAlbumFolder.Current();
         if (folder == null) return;
-        var listing = Task.Run(() => PersonalAlbumFolder.List(folder));
+        var listing = BackgroundWork.Run(() => PersonalAlbumFolder.List(folder));
         StartCoroutine(ListMyAlbum(listing));
     }
 
