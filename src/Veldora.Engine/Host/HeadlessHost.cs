@@ -16,6 +16,12 @@ public sealed class HeadlessHost
     public RecordingAudio Audio { get; }
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>
+    /// Lets file reads, decodes and downloads started in one frame finish before the next, so that
+    /// runs on the manual clock do not depend on how busy the machine is.
+    /// </summary>
+    public bool SettleBackgroundWork { get; set; } = true;
+
     public HeadlessHost(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -31,7 +37,13 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames && !Runtime.QuitRequested; i++) Runtime.Frame(FrameTime);
+        for (var i = 0; i < frames && !Runtime.QuitRequested; i++) Frame();
+    }
+
+    void Frame()
+    {
+        if (SettleBackgroundWork) BackgroundWork.WaitAll(TimeSpan.FromSeconds(30));
+        Runtime.Frame(FrameTime);
     }
 
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
@@ -54,7 +66,7 @@ public sealed class HeadlessHost
         {
             script.Tick(Runtime);
             if (script.Failure != null || script.QuitRequested || script.Finished) break;
-            Runtime.Frame(FrameTime);
+            Frame();
         }
         return script.Failure;
     }

@@ -22,7 +22,7 @@ public static class Downloads
     {
         var limit = maxBytes ?? DefaultMaxBytes;
         var time = timeout ?? DefaultTimeout;
-        var task = Task.Run(async () =>
+        var task = BackgroundWork.Run(async () =>
         {
             using var cts = new CancellationTokenSource(time);
             var bytes = await Fetch(url, limit, cts.Token).ConfigureAwait(false);

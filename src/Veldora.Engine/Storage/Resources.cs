@@ -33,6 +33,10 @@ public sealed class ResourceStore
 
     readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     readonly Dictionary<(string, Type), object> _cache = new();
+    // Released assets stay reachable while something still uses them: loading one again then costs nothing.
+    readonly Dictionary<(string, Type), WeakReference<object>> _released = new();
+    // Background loads in flight, shared by the requests for the same asset.
+    readonly Dictionary<(string, Type), Task<object?>> _loading = new();
     readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
 
@@ -82,7 +86,7 @@ public sealed class ResourceStore
     public T? Load<T>(string path) where T : class
     {
         if (typeof(T) == typeof(SceneObject)) return LoadTemplate(path) as T;
-        if (_cache.TryGetValue((path, typeof(T)), out var cached)) return (T)cached;
+        if (TryCached((path, typeof(T)), out var cached)) return (T)cached;
         var file = FileOf(path);
         if (file == null) return null;
         object? asset;
@@ -151,31 +155,62 @@ public sealed class ResourceStore
     }
 
     /// <summary>Every resource of a type directly in a folder, in ordinal name order.</summary>
-    public T[] LoadAll<T>(string folder) where T : class
+    public T[] LoadAll<T>(string folder) where T : class =>
+        PathsIn(folder).Select(Load<T>).Where(x => x != null).Select(x => x!).ToArray();
+
+    /// <summary>The paths of the files directly in a folder, in ordinal name order, without loading any.</summary>
+    public string[] PathsIn(string folder)
     {
         var prefix = folder.TrimEnd('/') + "/";
         return _files.Keys
             .Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && k.IndexOf('/', prefix.Length) < 0 && !k.EndsWith(".sprite", StringComparison.Ordinal))
             .Order(StringComparer.Ordinal)
-            .Select(Load<T>)
-            .Where(x => x != null)
-            .Select(x => x!)
             .ToArray();
     }
 
     /// <summary>Loads a picture in the background: the file is read and decoded off the main thread.</summary>
     public ResourceRequest LoadAsync<T>(string path) where T : class
     {
-        if (_cache.TryGetValue((path, typeof(T)), out var cached) || typeof(T) == typeof(SceneObject))
-            return ResourceRequest.Done(cached ?? Load<T>(path));
+        var key = (path, typeof(T));
+        if (typeof(T) == typeof(SceneObject)) return ResourceRequest.Done(Load<T>(path));
+        if (TryCached(key, out var cached)) return ResourceRequest.Done(cached);
         var file = FileOf(path);
         if (file == null) return ResourceRequest.Done(null);
-        var task = Task.Run(() => Make(typeof(T), path, File.ReadAllBytes(file), file));
-        return new ResourceRequest(task, asset => { if (asset != null) _cache[(path, typeof(T))] = asset; });
+        if (!_loading.TryGetValue(key, out var task))
+        {
+            task = BackgroundWork.Run(() => Make(typeof(T), path, File.ReadAllBytes(file), file));
+            _loading[key] = task;
+        }
+        return new ResourceRequest(task, asset =>
+        {
+            _loading.Remove(key);
+            if (asset != null) _cache[key] = asset;
+        });
     }
 
-    /// <summary>Drops cached assets so that unused pictures can be collected.</summary>
-    public void UnloadUnusedAssets() => _cache.Clear();
+    bool TryCached((string, Type) key, out object asset)
+    {
+        if (_cache.TryGetValue(key, out asset!)) return true;
+        if (!_released.Remove(key, out var weak) || !weak.TryGetTarget(out asset!)) return false;
+        _cache[key] = asset;
+        return true;
+    }
+
+    /// <summary>
+    /// Lets go of the loaded assets, so that those nothing uses any more can be collected; an
+    /// asset still in use is found again by the next load instead of being read a second time.
+    /// </summary>
+    public void UnloadUnusedAssets()
+    {
+        foreach (var (key, task) in _loading.Where(l => l.Value.IsCompleted).ToList())
+        {
+            _loading.Remove(key);
+            if (task.IsCompletedSuccessfully && task.Result != null) _cache.TryAdd(key, task.Result);
+        }
+        foreach (var (key, asset) in _cache) _released[key] = new WeakReference<object>(asset);
+        _cache.Clear();
+        foreach (var key in _released.Where(r => !r.Value.TryGetTarget(out _)).Select(r => r.Key).ToList()) _released.Remove(key);
+    }
 }
 
 /// <summary>A background load; <see cref="asset"/> is set on the main thread once the work is done.</summary>
@@ -224,6 +259,7 @@ public static class Resources
     static ResourceStore S => Runtime.Current.Resources;
     public static T? Load<T>(string path) where T : class => S.Load<T>(path);
     public static T[] LoadAll<T>(string folder) where T : class => S.LoadAll<T>(folder);
+    public static string[] PathsIn(string folder) => S.PathsIn(folder);
     public static ResourceRequest LoadAsync<T>(string path) where T : class => S.LoadAsync<T>(path);
     public static void UnloadUnusedAssets() => S.UnloadUnusedAssets();
 }

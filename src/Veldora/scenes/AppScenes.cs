@@ -8,6 +8,7 @@ public static class AppScenes
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
+        scenes.Register(SceneNames.Selection, SelectionSceneBuilder.Build);
         scenes.Register(SceneNames.Gameplay, GameplaySceneBuilder.Build);
     }
 }

@@ -122,4 +122,36 @@ public sealed class CodecAndStorageTests : IDisposable
         Assert.Same(Resources.Load<Texture2D>("Album/pic"), Resources.Load<Texture2D>("Album/pic"));
         Assert.Single(Resources.LoadAll<Texture2D>("Album"));
     }
+
+    [Fact]
+    public void Loads_of_one_picture_share_one_decode_and_a_released_picture_still_in_use_is_not_read_again()
+    {
+        foreach (var name in new[] { "a", "b" })
+            File.WriteAllBytes(Path.Combine(_dir, name + ".png"), ImageCodec.EncodePng(new byte[16], 2, 2));
+        var host = new HeadlessHost(new RuntimeOptions { ContentRoot = _dir });
+        var first = Resources.LoadAsync<Texture2D>("a");
+        var second = Resources.LoadAsync<Texture2D>("a");
+        Assert.True(host.StepUntil(() => first.isDone && second.isDone));
+        var tex = Assert.IsType<Texture2D>(first.asset);
+        Assert.Same(tex, second.asset);
+
+        Resources.UnloadUnusedAssets();
+        Assert.Same(tex, Resources.Load<Texture2D>("a"));
+        Resources.UnloadUnusedAssets();
+        var again = Resources.LoadAsync<Texture2D>("a");
+        Assert.True(again.isDone);
+        Assert.Same(tex, again.asset);
+
+        // A picture nothing uses any more is let go of.
+        var weak = LoadAndLetGo("b");
+        Resources.UnloadUnusedAssets();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(weak.IsAlive);
+        Assert.NotNull(Resources.Load<Texture2D>("b"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference LoadAndLetGo(string path) => new(Resources.Load<Texture2D>(path));
 }

@@ -23,7 +23,9 @@ public sealed class SubPool
     {
         // Tiles destroyed with an earlier scene are dropped, so the free tiles behind them are used again.
         objectsList.RemoveAll(o => o.IsDestroyed);
-        var tile = objectsList.FirstOrDefault(o => !o.activeInHierarchy);
+        // A free tile is switched off. A tile in use may still be inactive in the hierarchy (its list
+        // switched off, or just being switched on), and must not be handed out a second time.
+        var tile = objectsList.FirstOrDefault(o => !o.activeSelf);
         if (tile == null)
         {
             tile = SceneObject.Instantiate(objTemplate, defaultParent.transform);
@@ -58,10 +60,12 @@ public sealed class SubPool
 public sealed class PoolManager : Component
 {
     static PoolManager? _instance;
+    // A fresh runtime (a test's world) starts without one, whatever an earlier runtime left here.
+    static Runtime? _instanceRuntime;
 
     public Dictionary<string, SubPool> allPools = new();
 
-    public static PoolManager? Instance => _instance is { IsDestroyed: false } p ? p : null;
+    public static PoolManager? Instance => _instance is { IsDestroyed: false } p && _instanceRuntime == Runtime.Current ? p : null;
 
     protected override void Awake()
     {
@@ -72,6 +76,7 @@ public sealed class PoolManager : Component
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     public SceneObject Spawn(string fullName, Transform? parent)

@@ -14,7 +14,9 @@ public sealed class TextureLoader : Component
     public const int CanvasSide = 1024;
 
     static TextureLoader? _instance;
-    public static TextureLoader? Instance => _instance is { IsDestroyed: false } l ? l : null;
+    // A fresh runtime (a test's world) starts without one, whatever an earlier runtime left here.
+    static Runtime? _instanceRuntime;
+    public static TextureLoader? Instance => _instance is { IsDestroyed: false } l && _instanceRuntime == Runtime.Current ? l : null;
 
     protected override void Awake()
     {
@@ -24,6 +26,7 @@ public sealed class TextureLoader : Component
             return;
         }
         _instance = this;
+        _instanceRuntime = Runtime.Current;
     }
 
     static string FileUrl(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
@@ -43,15 +46,18 @@ public sealed class TextureLoader : Component
         }
         var op = Downloads.Get(FileUrl(path), decodeTexture: true);
         while (!op.isDone) yield return new WaitForEndOfFrame();
+        // A last state that cannot be used counts as none: the tile must still open its picture.
         if (op.error != null)
         {
             Log.Error($"last state of {texName} could not be read: {op.error}");
+            callBack(null);
             yield break;
         }
         if (op.bytes!.Length == StaleFileLength)
         {
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"删除文件失败 {path}: {e.Message}"); }
+            callBack(null);
             yield break;
         }
         callBack(CanvasTexture(op, $"last state of {texName}"));

@@ -22,6 +22,7 @@ sealed class CanvasFixture : IDisposable
     public readonly PaintUndoManager? Undo;
     public readonly SceneObject Canvas;
     public readonly string DataDir;
+    readonly QuietLog _quiet = new();
     public int Width => Engine.texWidth;
     public int Height => Engine.texHeight;
 
@@ -29,7 +30,6 @@ sealed class CanvasFixture : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "veldora-paint-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new RuntimeOptions { DataDir = DataDir, Width = 1920, Height = 1080 });
-        Log.ToStandardError = false;
         var root = Veldora.Engine.UI.Canvas.Create();
         Canvas = SceneObject.CreateUI("PaintCanvas", root.transform);
         ((RectTransform)Canvas.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CanvasSide, CanvasSide));
@@ -78,7 +78,7 @@ sealed class CanvasFixture : IDisposable
 
     public void Dispose()
     {
-        Log.ToStandardError = true;
+        _quiet.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 

@@ -40,7 +40,7 @@ public class FillEquivalenceTests
     {
         _ = new HeadlessHost();
         var rng = new Random(seed);
-        using var quiet = Quiet();
+        using var quiet = new QuietLog();
         for (var trial = 0; trial < 400; trial++)
         {
             var w = rng.Next(1, 41);
@@ -78,7 +78,7 @@ public class FillEquivalenceTests
         // Wide rows take the eight-at-a-time path; a comb of walls makes runs that start and end
         // at every offset within a block of eight.
         _ = new HeadlessHost();
-        using var quiet = Quiet();
+        using var quiet = new QuietLog();
         const int w = 203, h = 61;
         var fast = Blank(w, h, new Color32(250, 240, 230, 255));
         for (var y = 0; y < h; y++)
@@ -94,12 +94,6 @@ public class FillEquivalenceTests
             Assert.True(slow.pixels.AsSpan().SequenceEqual(fast.pixels), member);
             Assert.True(slow.lockMaskPixels.AsSpan().SequenceEqual(fast.lockMaskPixels), member);
         }
-    }
-
-    static LogCapture Quiet()
-    {
-        Log.ToStandardError = false;
-        return Log.Capture();
     }
 
     static Pigmenta RandomEngine(Random rng, int w, int h)

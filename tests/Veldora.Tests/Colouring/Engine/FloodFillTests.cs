@@ -250,7 +250,7 @@ public class FloodFillTests
     public void Threshold_zero_fills_exactly_what_the_exact_fill_fills()
     {
         _ = new HeadlessHost();
-        using var quiet = Log.Capture();
+        using var quiet = new QuietLog();
         var rng = new Random(5);
         Color32[] palette = [Cream, new(251, 246, 241, 255), Red, Black];
         for (var trial = 0; trial < 200; trial++)

@@ -260,6 +260,26 @@ public class UndoTests
     }
 
     [Fact]
+    public void Without_a_starting_image_an_undo_that_needs_one_changes_nothing()
+    {
+        using var f = new CanvasFixture(Grid());
+        for (var n = 1; n <= 10; n++) Fill(f, n);
+        f.Engine.undoPixels = null;
+        var canvas = (byte[])f.Engine.pixels!.Clone();
+        using var log = Log.Capture();
+        f.Undo!.UndoLastStep();
+        Assert.Equal(canvas, f.Engine.pixels);
+        Assert.Equal(10, f.Undo.steps.Count);
+        Assert.Equal(["1.bytes"], f.SnapshotFiles());
+        Assert.Single(log.Entries, l => l.Level == LogLevel.Warning);
+
+        // With the tenth step's snapshot kept, the next step's undo still works.
+        Fill(f, 11);
+        f.Undo.UndoLastStep();
+        Assert.Equal(canvas, f.Engine.pixels);
+    }
+
+    [Fact]
     public void A_manager_without_an_engine_says_so_and_still_empties_its_folder()
     {
         using var f = new CanvasFixture(Grid());

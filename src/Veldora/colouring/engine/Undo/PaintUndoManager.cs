@@ -140,15 +140,16 @@ public sealed class PaintUndoManager : Component
             var closedInterval = k % snapshotFrequency == 0;
             if (closedInterval || totalSnaps == 0) Log.Info("asdsadsa");
             else Log.Info("sdfsdfsdfsdfdsfd");
-            if (closedInterval) ClearSnapshot();
 
-            var restored = RestoreNewestImage(engine);
+            // The snapshot of the undone step goes only once the canvas could be rebuilt without it.
+            var restored = RestoreNewestImage(engine, closedInterval ? totalSnaps - 1 : totalSnaps);
             if (restored < 0)
             {
                 Log.Warning("TKV: neither a snapshot nor a starting image to rebuild from; nothing undone");
                 steps.Push(undone);
                 return;
             }
+            if (closedInterval) ClearSnapshot();
             numberOfStepsSinceLastSnapshot = remaining - restored * snapshotFrequency;
             if (closedInterval || totalSnaps == 0) Log.Info("NUM OF SNAPS " + numberOfStepsSinceLastSnapshot);
             UndoRedrawSteps();
@@ -163,12 +164,13 @@ public sealed class PaintUndoManager : Component
     }
 
     /// <summary>
-    /// Puts the newest readable snapshot, or else the starting image, on the canvas. Returns the
-    /// snapshot's number, 0 for the starting image, −1 when there is nothing to restore.
+    /// Puts the newest readable snapshot up to <paramref name="newest"/>, or else the starting image,
+    /// on the canvas. Returns the snapshot's number, 0 for the starting image, −1 when there is
+    /// nothing to restore (the canvas is then unchanged).
     /// </summary>
-    int RestoreNewestImage(Pigmenta engine)
+    int RestoreNewestImage(Pigmenta engine, int newest)
     {
-        for (var n = totalSnaps; n >= 1; n--)
+        for (var n = newest; n >= 1; n--)
             if (ReadSnapshot(n)) return n;
         return engine.CopyUndoPixels(engine.pixels!) ? 0 : -1;
     }
