@@ -44,7 +44,7 @@ public static partial class SelectionSceneBuilder
         LoadingIndicator(loading);
         manager.LoadingPanel = loading.sceneObject;
 
-        menuManager.transitionScreen = BuildTransition(root);
+        menuManager.transitionScreen = TransitionScreen.Build(root);
         // The back key closes the last open one of these first.
         menuManager.disabledObjects = [.. panels, .. folders];
     }
@@ -150,27 +150,5 @@ public static partial class SelectionSceneBuilder
         group.childForceExpandWidth = group.childForceExpandHeight = false;
         content.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         return content;
-    }
-
-    static Animator BuildTransition(Transform root)
-    {
-        var transition = Ui.Stretch(root, "Transition");
-        var cover = Ui.Stretch(transition, "Cover");
-        Ui.Image(cover, "UI/transition").preserveAspect = false;
-        transition.sceneObject.AddComponent<AnimEvents>();
-        var animator = transition.sceneObject.AddComponent<Animator>();
-        const float t = 0.35f;
-        AnimationClip CoverUp(string name, string call) => new AnimationClip(name)
-            .Key("Cover", AnimProperty.Active, (0f, 1f))
-            .Key("Cover", AnimProperty.Alpha, new Keyframe(0, 0), new Keyframe(t, 1, Ease.OutQuad))
-            .Event(t, call);
-        var uncover = new AnimationClip("Default")
-            .Key("Cover", AnimProperty.Alpha, new Keyframe(0, 1), new Keyframe(t, 0, Ease.InQuad))
-            .Key("Cover", AnimProperty.Active, (0f, 1f), (t, 0f));
-        animator.runtimeAnimatorController = new AnimatorController("Transition")
-            .State("Default", uncover, isDefault: true)
-            .State("LoadScene", CoverUp("LoadScene", nameof(AnimEvents.LoadSceneFromAnim)))
-            .State("LoadCategory", CoverUp("LoadCategory", nameof(AnimEvents.LoadCategory)));
-        return animator;
     }
 }
