@@ -6,17 +6,15 @@ namespace Veldora.Scenes;
 
 /// <summary>
 /// "Canvas/PopUps": the example picture, the delete question, the dialog, the save dialog and the
-/// message, in the order the back key walks them backwards; and the transition screen.
+/// message, in the order the back key walks them backwards.
 /// </summary>
 internal static class GameplayPopUps
 {
-    static readonly Color Dim = new(0.12f, 0.08f, 0.18f, 0.5f);
-
     public static void Build(Transform canvas, MenuManager menus, DialogSavePictureManager save)
     {
         var popUps = Ui.Stretch(canvas, "PopUps");
 
-        var example = Shell(popUps, "PopUpExample", 720, 720, GameplayClips.GrowIn(), withMenu: false);
+        var example = Shell(popUps, "PopUpExample", 720, 720);
         var picture = At(Body(example), "Picture", 0, 0, 620, 620);
         menus.img_example = picture.sceneObject.AddComponent<RawImage>();
         menus.img_example.raycastTarget = false;
@@ -34,7 +32,7 @@ internal static class GameplayPopUps
 
         var saveDialog = SaveDialog(popUps, menus, save);
 
-        var message = Shell(popUps, "PopUpMessage", 760, 520, GameplayClips.PopUp(), withMenu: true);
+        var message = Shell(popUps, "PopUpMessage", 760, 520);
         Texts(message);
         var ok = Buttons(message);
         IconButton(ok, "ButtonOk", 0, 0, 120, "UI/Icons/ok", () => { menus.ButtonClickSound(); menus.ClosePopUpMenu(message.sceneObject); }, RoundGreen);
@@ -42,22 +40,15 @@ internal static class GameplayPopUps
         menus.disabledObjects = [example.sceneObject, delete.sceneObject, dialog.sceneObject, saveDialog.sceneObject, message.sceneObject];
     }
 
-    /// <summary>A pop-up: a dimmed screen behind it and its body in "AnimationHolder/Body".</summary>
-    static RectTransform Shell(Transform parent, string name, float w, float h, AnimatorController clips, bool withMenu)
+    /// <summary>A pop-up over a dimmed screen, its body in "AnimationHolder/Body" on the white pop-up picture.</summary>
+    static RectTransform Shell(Transform parent, string name, float w, float h)
     {
-        var root = Ui.Stretch(parent, name);
-        var animator = root.sceneObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = clips;
-        if (withMenu) root.sceneObject.AddComponent<Menu>();
-        Ui.Image(Ui.Stretch(root, GameplayClips.Blocker), null, Dim);
-        var holder = At(root, GameplayClips.Holder, 0, 0, w, h);
-        holder.sceneObject.AddComponent<CanvasGroup>();
-        var body = Ui.Stretch(holder, "Body");
-        Ui.Image(body, "UI/popup", sliced: true);
-        return root;
+        var panel = PopUps.Make(parent, name, new Vector2(w, h));
+        Ui.Image(panel.Body, "UI/popup", sliced: true);
+        return (RectTransform)panel.Root.transform;
     }
 
-    static RectTransform Body(RectTransform popUp) => (RectTransform)popUp.Find(GameplayClips.Holder + "/Body")!;
+    static RectTransform Body(RectTransform popUp) => (RectTransform)popUp.Find("AnimationHolder/Body")!;
 
     static void Texts(RectTransform popUp)
     {
@@ -72,20 +63,13 @@ internal static class GameplayPopUps
     static RectTransform Buttons(RectTransform popUp) => At(Body(popUp), "ButtonsHolder", 0, -160, 640, 140);
 
     /// <summary>The corner button that closes a panel; the back key presses it.</summary>
-    static void Exit(RectTransform popUp, Action onClick)
-    {
-        var body = Body(popUp);
-        var size = new Vector2(84, 84);
-        var rt = Ui.Rect(body, "ButtonExit", Vector2.One, new Vector2(-20, -20), size);
-        var b = Ui.Button(rt, RoundButton, onClick);
-        Ui.Image(Ui.Stretch(rt, "Icon", 14, 14, 14, 14), "UI/Icons/no", raycast: false);
-        b.transform.SetAsLastSibling();
-    }
+    static void Exit(RectTransform popUp, Action onClick) =>
+        PopUps.RoundButton(Body(popUp), "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 84, onClick);
 
     /// <summary>A question with yes and no; no closes it.</summary>
     static RectTransform Question(Transform parent, string name, MenuManager menus, Action yes)
     {
-        var popUp = Shell(parent, name, 760, 520, GameplayClips.PopUp(), withMenu: true);
+        var popUp = Shell(parent, name, 760, 520);
         Texts(popUp);
         var buttons = Buttons(popUp);
         IconButton(buttons, "ButtonYes", -110, 0, 120, "UI/Icons/ok", yes, RoundGreen);
@@ -96,7 +80,7 @@ internal static class GameplayPopUps
     /// <summary>The save dialog: the captured picture, save, share and close.</summary>
     static RectTransform SaveDialog(Transform parent, MenuManager menus, DialogSavePictureManager save)
     {
-        var popUp = Shell(parent, "PopUpDialogSavePicture", 760, 860, GameplayClips.PopUp(), withMenu: true);
+        var popUp = Shell(parent, "PopUpDialogSavePicture", 760, 860);
         var body = Body(popUp);
         var header = At(body, "HeaderHolder", 0, 350, 640, 100);
         save.dialogTitle = Label(header, "TextHeader", 0, 0, 640, 100, 60);
@@ -109,18 +93,5 @@ internal static class GameplayPopUps
         IconButton(buttons, "ButtonNo", 180, 0, 120, "UI/Icons/no", () => { menus.ButtonClickSound(); menus.ClosePopUpMenu(popUp.sceneObject); });
         save.savePictureDialog = popUp.sceneObject;
         return popUp;
-    }
-
-    /// <summary>"Canvas/Transition": covers the scene, then loads the next one.</summary>
-    public static Animator Transition(Transform canvas)
-    {
-        var rt = Ui.Stretch(canvas, "Transition");
-        var animator = rt.sceneObject.AddComponent<Animator>();
-        animator.runtimeAnimatorController = GameplayClips.Transition("Screen");
-        rt.sceneObject.AddComponent<AnimEvents>();
-        var screen = Ui.Stretch(rt, "Screen");
-        Ui.Image(screen, "UI/transition").preserveAspect = false;
-        screen.sceneObject.SetActive(false);
-        return animator;
     }
 }

@@ -37,7 +37,7 @@ public static class GameplaySceneBuilder
         var tools = GameplayToolsMenu.Build(canvas, paint.Engine, paint.Stickers, SetUp, menus.ButtonClickSound);
         var toolbar = GameplayToolbar.Build(canvas, menus, save);
         GameplayPopUps.Build(canvas, menus, save);
-        menus.transitionScreen = GameplayPopUps.Transition(canvas);
+        menus.transitionScreen = TransitionScreen.Build(canvas);
 
         layout.paintFrame = paint.Frame;
         layout.paintArea = paint.Area;

@@ -16,14 +16,11 @@ internal static class GameplayWidgets
     public static RectTransform At(Transform parent, string name, float x, float y, float w, float h) =>
         Ui.Rect(parent, name, Centre, new Vector2(x, y), new Vector2(w, h));
 
-    /// <summary>A round button with a picture on it; the icon image is returned through <paramref name="background"/>.</summary>
+    /// <summary>A round button with a picture on it, centred at (x, y); its round backdrop is returned too.</summary>
     public static Button IconButton(Transform parent, string name, float x, float y, float size, string icon, Action? onClick, string backdrop, out Image background)
     {
-        var rt = At(parent, name, x, y, size, size);
-        var button = Ui.Button(rt, backdrop, onClick);
+        var button = PopUps.RoundButton(parent, name, icon, Centre, new Vector2(x, y), size, onClick, backdrop);
         background = (Image)button.targetGraphic!;
-        var picture = Ui.Stretch(rt, "Icon", size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
-        Ui.Image(picture, icon, raycast: false);
         return button;
     }
 

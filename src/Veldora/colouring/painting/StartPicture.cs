@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Engine.Imaging;
@@ -8,8 +7,6 @@ namespace Veldora.Colouring.Painting;
 /// <summary>Opening the painting scene straight from the command line: the album picture named there, in "Mandala" mode.</summary>
 public static class StartPicture
 {
-    const string CatalogueResource = "Album/Json/album_config";
-
     /// <summary>When nothing was chosen yet: the picture named on the command line, with its last state when it has one.</summary>
     public static void Apply(string? name)
     {
@@ -33,26 +30,12 @@ public static class StartPicture
         return null;
     }
 
+    /// <summary>The catalogue's album and banner folders, then the numbered folders.</summary>
     static IEnumerable<string> Folders()
     {
-        var names = new List<string>();
-        if (Resources.Load<TextAsset>(CatalogueResource) is { } catalogue)
-        {
-            try
-            {
-                using var doc = JsonDocument.Parse(catalogue.text);
-                foreach (var list in new[] { "AlbumCategory", "BannerCategory" })
-                    if (doc.RootElement.TryGetProperty(list, out var entries))
-                        foreach (var e in entries.EnumerateArray())
-                            if (e.TryGetProperty("folder", out var f) && f.GetString() is { } folder) names.Add("Album/ImagesFolder/" + folder);
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException)
-            {
-                Log.Error($"the album catalogue is unreadable: {e.Message}");
-            }
-        }
-        for (var n = 0; n < 10; n++) names.Add(n.ToString());
-        return names;
+        var (albums, banners) = AlbumCatalogue.ReadConfig(Resources.Load<TextAsset>(AlbumCatalogue.ConfigPath)?.text);
+        foreach (var entry in albums.Concat(banners)) yield return TextureItem.ImagesFolder + entry.Folder;
+        for (var n = 0; n < 10; n++) yield return n.ToString();
     }
 
     static Texture2D? LastState(string name)

@@ -42,7 +42,8 @@ internal sealed class PaintingScene : IDisposable
         GlobalVariables.selectedTexture = picture ?? Cross();
         GlobalVariables.historicalPixelTex = continued;
         Host.Runtime.Scenes.LoadImmediately(SceneNames.Gameplay);
-        Host.Step(2);
+        Host.StepSeconds(0.5f); // the transition screen has uncovered the scene
+
     }
 
     public void Dispose()

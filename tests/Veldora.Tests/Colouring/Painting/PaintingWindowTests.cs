@@ -8,7 +8,6 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Rendering;
-using Veldora.Engine.UI;
 using Veldora.Scenes;
 using Veldora.Tests.Window;
 
@@ -20,11 +19,24 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
     const string Picture = "mandala_00";
     static readonly Color32 Pink = PaintSetUp.StartColor;
 
-    static bool Near(Color32 a, Color32 b, int tolerance = 3) =>
-        Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
+    // The selection scene's first tile (the mandala album's first picture), from the top-left at 1280 × 720.
+    const string FromTheAlbums = """
+        expect-scene Splash
+        expect-scene Selection
+        wait 1
+        tapxy 833 268
+        expect-scene Gameplay
+        """;
 
     [WindowFact]
-    public void A_fill_shows_inside_its_lines_only_undo_takes_it_away_and_leaving_keeps_the_last_state()
+    public void Opened_on_a_picture_a_fill_shows_inside_its_lines_only_undo_takes_it_away_and_leaving_keeps_the_last_state() =>
+        FillUndoAndLeave(SceneNames.Gameplay, new VeldoraApp.StartOptions(Picture), "");
+
+    [WindowFact]
+    public void From_the_splash_through_the_albums_the_same_holds() =>
+        FillUndoAndLeave(SceneNames.Splash, new VeldoraApp.StartOptions(), FromTheAlbums);
+
+    static void FillUndoAndLeave(string firstScene, VeldoraApp.StartOptions start, string before)
     {
         var data = Directory.CreateTempSubdirectory("veldora-window-paint").FullName;
         var shots = Directory.CreateTempSubdirectory("veldora-window-shots").FullName;
@@ -35,40 +47,38 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
         {
             GlobalVariables.ResetAll();
             SoundObjects.ResetAll();
-            VeldoraApp.Configure(rt, new VeldoraApp.StartOptions(Picture));
-            var left = new List<string>();
-            if (!rt.Scenes.IsKnown(SceneNames.Selection)) rt.Scenes.Register(SceneNames.Selection, _ => left.Add(SceneNames.Selection));
-            rt.Scenes.LoadImmediately(SceneNames.Gameplay);
-            Canvas.ForceUpdateCanvases();
+            VeldoraApp.Configure(rt, start);
+            rt.Scenes.LoadImmediately(firstScene);
 
+            // Where the painting lies on the window follows from the layout, before the scene is open.
+            var (side, _) = PaintingLayout.Fit(Screen.canvasSize);
+            var perUnit = Screen.height / Screen.CanvasHeight;
+            var min = new Vector2(PaintingLayout.Margin, (Screen.CanvasHeight - side) / 2) * perUnit;
+            var max = min + new Vector2(side, side) * perUnit;
             var lineArt = StartPicture.Find(Picture)!;
             var (region, x, y) = LineArtRegion.Largest(lineArt);
-            var panel = (RectTransform)SceneObject.Find("Canvas/Paint/PaintPanel")!.transform;
-            var corners = new Vector3[4];
-            panel.GetWorldCorners(corners);
-            var min = ViewMapping.Canvas.WorldToScreen(new Vector2(corners[0].X, corners[0].Y));
-            var max = ViewMapping.Canvas.WorldToScreen(new Vector2(corners[2].X, corners[2].Y));
-            Vector2 ScreenOf(int cx, int cy) => min + (max - min) * new Vector2((cx + 0.5f) / 1024, (cy + 0.5f) / 1024);
-            var tap = ScreenOf(x, y);
+            var tap = min + (max - min) * new Vector2((x + 0.5f) / 1024, (y + 0.5f) / 1024);
+            var tapStep = $"tapxy {F(tap.X)} {F(options.Height - tap.Y)}";
 
             string Shot(string name) => Path.Combine(shots, name + ".png");
-            var script = string.Join('\n',
-                "wait 0.5",
-                $"tapxy {F(tap.X)} {F(options.Height - tap.Y)}",
+            options.Script = new ScriptRunner(before + "\n" + string.Join('\n',
+                "expect-active Canvas/Paint/PaintPanel",
+                "wait 0.6", // the transition screen has uncovered the painting
+                tapStep,
                 "wait 0.8", // the sparkle is over
                 $"screenshot {Shot("filled")}",
                 "tap Canvas/UI/AnimationHolder/Undo",
                 "wait 1.4",
                 $"screenshot {Shot("undone")}",
-                $"tapxy {F(tap.X)} {F(options.Height - tap.Y)}",
+                tapStep,
                 "wait 0.3",
                 "tap Canvas/UI/AnimationHolder/Home",
-                "wait 1.5",
-                "quit");
-            options.Script = new ScriptRunner(script);
+                "expect-scene Selection",
+                "quit"));
             Assert.Equal(0, RaylibHost.Run(rt, options));
+            Assert.Equal(Picture, GlobalVariables.selectedTextureName);
 
-            // Every screen pixel over the painting is pink where the region lies, and not pink where it does not.
+            // Every window pixel over the painting is pink where the region lies, and not where it does not.
             var filled = Read(Shot("filled"));
             var undone = Read(Shot("undone"));
             int inside = 0, outside = 0;
@@ -95,7 +105,6 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
             Assert.Equal((1024, 1024), (lastState.Width, lastState.Height));
             var i = 4 * (x + 1024 * y);
             Assert.Equal(Pink, new Color32(lastState.Rgba[i], lastState.Rgba[i + 1], lastState.Rgba[i + 2], lastState.Rgba[i + 3]));
-            if (left.Count == 0) Assert.Equal(SceneNames.Selection, rt.Scenes.Active.name);
         }
         finally
         {
@@ -105,6 +114,9 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
             Directory.Delete(shots, true);
         }
     }
+
+    static bool Near(Color32 a, Color32 b, int tolerance = 3) =>
+        Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 
     static string F(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
 
