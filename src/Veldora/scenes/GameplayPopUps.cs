@@ -27,7 +27,10 @@ internal static class GameplayPopUps
         var dialog = Question(popUps, "PopUpDialog", menus, () =>
         {
             menus.ButtonClickSound();
-            if (menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) menus.PopUpDialogYesButton();
+            if (!menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) return;
+            // Back in the albums the child chooses again; in "Magic" mode the albums would open another picture at once.
+            menus.SetGameMode(GlobalVariables.ModeMandala);
+            menus.PopUpDialogYesButton();
         });
 
         var saveDialog = SaveDialog(popUps, menus, save);

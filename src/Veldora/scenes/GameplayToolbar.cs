@@ -19,7 +19,9 @@ internal static class GameplayToolbar
         IconButton(holder, "Home", x, 0, size, "UI/Icons/home", () =>
         {
             menus.ButtonClickSound();
-            if (menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) menus.LoadSceneWithTransition(SceneNames.Selection);
+            if (!menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) return;
+            menus.SetGameMode(GlobalVariables.ModeMandala);
+            menus.LoadSceneWithTransition(SceneNames.Selection);
         });
         IconButton(holder, "Album", x += pitch, 0, size, "UI/Icons/album", () =>
         {
