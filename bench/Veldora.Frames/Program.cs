@@ -1,0 +1,36 @@
+using Veldora.Frames;
+
+// Frame times of the real window, measured while a script or a painter drives it. Needs a display
+// (for example Xvfb :99 -screen 0 1280x720x24 and DISPLAY=:99).
+const string Usage = """
+    usage: Veldora.Frames MODE [arguments]
+      window [whole|rect|none] [frames] [--antialias]   a 1024 x 1024 picture repainted every frame and uploaded whole, by a rectangle, or not
+      selection                                          the album pager swiped page by page, the largest album scrolled to its end and back
+      paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
+      road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
+    """;
+
+var mode = args.FirstOrDefault();
+var rest = args.Skip(1).ToArray();
+try
+{
+    return mode switch
+    {
+        "window" => WindowRun.Run(rest),
+        "selection" => SelectionRun.Run(rest),
+        "paint" => PaintRun.Run(rest),
+        "road" => RoadRun.Run(),
+        _ => Fail(),
+    };
+}
+catch (NoDisplayException)
+{
+    Console.Error.WriteLine("no display: set DISPLAY (for example to an Xvfb screen)");
+    return 1;
+}
+
+int Fail()
+{
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
