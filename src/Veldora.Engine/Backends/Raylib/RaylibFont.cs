@@ -41,30 +41,40 @@ internal sealed unsafe class RaylibFont : IDisposable
     public uint TextureId => _font.Texture.Id;
 
     /// <summary>Loads the font file with every character it has; raylib's own font when it cannot.</summary>
-    public static RaylibFont Load(string? path)
+    public static RaylibFont Load(string? path) => Finish(Prepare(path), path);
+
+    /// <summary>A font rasterised into an atlas picture, not yet on the GPU.</summary>
+    public sealed class Prepared
     {
-        if (path != null && File.Exists(path) && FontTables.Parse(File.ReadAllBytes(path)) is { } tables)
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Size, Count;
+        internal float Em, LineTopAboveEm;
+
+        /// <summary>Frees what was never made into a font.</summary>
+        public void Discard()
         {
-            var data = File.ReadAllBytes(path);
-            // raylib sizes a font by its line height (ascent - descent); we want AtlasEm pixels per em.
-            var lineUnits = tables.Ascent - tables.Descent;
-            var size = (int)MathF.Round(AtlasEm * lineUnits / (float)tables.UnitsPerEm);
-            var font = Rasterise(data, size, tables.Codepoints);
-            if (font is { } f)
-            {
-                var em = size * tables.UnitsPerEm / (float)lineUnits;
-                // The em box: from the typo ascender down one em; without one, centred in the line.
-                var emTop = tables.EmTop ?? (tables.Ascent + tables.Descent + tables.UnitsPerEm) / 2;
-                return new RaylibFont(f, em, (tables.Ascent - emTop) / (float)tables.UnitsPerEm);
-            }
+            if (Glyphs == null) return;
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+            RL.UnloadImage(Atlas);
+            Glyphs = null;
         }
-        Log.Warning($"font {path ?? FileName} could not be loaded; text is drawn with raylib's own font (Latin only)");
-        var own = RL.GetFontDefault();
-        return new RaylibFont(own, own.BaseSize, 0f, owned: false);
     }
 
-    static Font? Rasterise(byte[] data, int size, int[] codepoints)
+    /// <summary>
+    /// The slow half of loading, which needs no window: reads the file and rasterises every glyph
+    /// into the atlas. It may run on another thread; null when the file cannot be used.
+    /// </summary>
+    public static Prepared? Prepare(string? path)
     {
+        if (path == null || !File.Exists(path) || FontTables.Parse(File.ReadAllBytes(path)) is not { } tables) return null;
+        var data = File.ReadAllBytes(path);
+        // raylib sizes a font by its line height (ascent - descent); we want AtlasEm pixels per em.
+        var lineUnits = tables.Ascent - tables.Descent;
+        var size = (int)MathF.Round(AtlasEm * lineUnits / (float)tables.UnitsPerEm);
+        var codepoints = tables.Codepoints;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
         {
@@ -72,20 +82,45 @@ internal sealed unsafe class RaylibFont : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 1);
-            var font = new Font
+            // The smaller levels are made here too: a software renderer takes far longer to make them on upload.
+            RL.ImageMipmaps(&atlas);
+            // The em box: from the typo ascender down one em; without one, centred in the line.
+            var emTop = tables.EmTop ?? (tables.Ascent + tables.Descent + tables.UnitsPerEm) / 2;
+            return new Prepared
             {
-                BaseSize = size,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = Padding,
                 Glyphs = glyphs,
                 Recs = recs,
-                Texture = RL.LoadTextureFromImage(atlas),
+                Atlas = atlas,
+                Size = size,
+                Count = codepoints.Length,
+                Em = size * tables.UnitsPerEm / (float)lineUnits,
+                LineTopAboveEm = (tables.Ascent - emTop) / (float)tables.UnitsPerEm,
             };
-            RL.UnloadImage(atlas);
-            RL.GenTextureMipmaps(&font.Texture);
-            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return font;
         }
+    }
+
+    /// <summary>The quick half, on the window's thread: the atlas goes up to the GPU. Without a prepared font, raylib's own.</summary>
+    public static RaylibFont Finish(Prepared? prepared, string? path)
+    {
+        if (prepared is { Glyphs: not null } p)
+        {
+            var font = new Font
+            {
+                BaseSize = p.Size,
+                GlyphCount = p.Count,
+                GlyphPadding = Padding,
+                Glyphs = p.Glyphs,
+                Recs = p.Recs,
+                Texture = RL.LoadTextureFromImage(p.Atlas),
+            };
+            RL.UnloadImage(p.Atlas);
+            p.Glyphs = null;
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new RaylibFont(font, p.Em, p.LineTopAboveEm);
+        }
+        Log.Warning($"font {path ?? FileName} could not be loaded; text is drawn with raylib's own font (Latin only)");
+        var own = RL.GetFontDefault();
+        return new RaylibFont(own, own.BaseSize, 0f, owned: false);
     }
 
     // Control characters (a stray tab or carriage return) take no room and show nothing.

@@ -34,7 +34,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>Engine textures that have a GPU copy now.</summary>
     internal int GpuTextures => _textures.LiveCount;
 
-    RaylibFont Font => _font ??= RaylibFont.Load(FontPath());
+    // Rasterising every glyph takes longer than a frame, so it starts in the background with the
+    // first frame and the first text waits only for what is left of it.
+    Task<RaylibFont.Prepared?>? _fontWork;
+    string? _fontPath;
+
+    RaylibFont Font => _font ??= RaylibFont.Finish((_fontWork ?? StartFont()).Result, _fontPath);
+
+    Task<RaylibFont.Prepared?> StartFont()
+    {
+        var path = _fontPath = FontPath();
+        return _fontWork = Task.Run(() => RaylibFont.Prepare(path));
+    }
 
     static string? FontPath()
     {
@@ -44,6 +55,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Render(DrawList list)
     {
+        if (_fontWork == null) StartFont();
         _height = RL.GetScreenHeight();
         _textures.Sweep(collected: ++_frames % SweepEveryFrames == 0);
         // Uploads first: rlgl draws its batch later, so a texture changed between two draws of it would show its last state twice.
@@ -191,8 +203,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         Texture.Released -= ReleaseTexture;
         _textures.Dispose();
+        _fontWork?.Result?.Discard(); // only what never became the font
         _font?.Dispose();
         _font = null;
+        _fontWork = null;
     }
 
     static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
