@@ -2,17 +2,22 @@ namespace Veldora.Engine.Storage;
 
 /// <summary>
 /// Writes a file whole or not at all: the bytes go to a temporary file beside the target, are
-/// flushed to disk, and the temporary file is renamed over the target. A crash leaves either the
-/// old file or the new one, never half of either.
+/// flushed to disk (unless a scratch file's writer says otherwise), and the temporary file is
+/// renamed over the target. A crash leaves either the old file or the new one, never half of either.
 /// </summary>
 public static class AtomicFile
 {
     public const string TempSuffix = ".partial";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes one file. Without <paramref name="flushToDisk"/> the bytes may still be on their way
+    /// to the disk when it returns: a crash of the program still leaves the old file or the new one,
+    /// but a power cut may lose both (for scratch files, which are not worth the wait).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         var full = Path.GetFullPath(path);
-        var temp = Stage(full, bytes);
+        var temp = Stage(full, bytes, flushToDisk);
         try
         {
             File.Move(temp, full, overwrite: true);
@@ -40,7 +45,7 @@ public static class AtomicFile
         var placed = new List<string>();
         try
         {
-            for (var i = 0; i < targets.Length; i++) temps.Add(Stage(targets[i], files[i].Bytes));
+            for (var i = 0; i < targets.Length; i++) temps.Add(Stage(targets[i], files[i].Bytes, flushToDisk: true));
             for (var i = 0; i < targets.Length; i++)
             {
                 File.Move(temps[i], targets[i], overwrite);
@@ -55,8 +60,8 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Writes the bytes to a flushed temporary file beside the target and returns its path.</summary>
-    static string Stage(string full, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes the bytes to a temporary file beside the target and returns its path.</summary>
+    static string Stage(string full, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
@@ -65,7 +70,7 @@ public static class AtomicFile
         {
             using var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
             fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            fs.Flush(flushToDisk);
         }
         catch
         {

@@ -42,7 +42,8 @@ internal sealed class SnapshotStore
     public void Write(int n, byte[] pixels)
     {
         if (_folder == null) return;
-        try { AtomicFile.WriteAllBytes(PathOf(n), pixels); }
+        // Scratch files, emptied at every start: waiting for the disk would only hold the frame up.
+        try { AtomicFile.WriteAllBytes(PathOf(n), pixels, flushToDisk: false); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"TKV: snapshot {n} could not be written: {e.Message}");
