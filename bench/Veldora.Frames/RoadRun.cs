@@ -41,8 +41,8 @@ static class RoadRun
         });
         VeldoraApp.Configure(rt);
         var clock = FrameClock.Start(rt);
-        var loads = new List<int>();
-        rt.Scenes.sceneLoaded += _ => loads.Add(Time.frameCount);
+        var loads = new List<(int Frame, string Scene)>();
+        rt.Scenes.sceneLoaded += scene => loads.Add((Time.frameCount, scene.name));
         rt.Scenes.LoadImmediately(SceneNames.Selection);
         var stage = "albums";
         var stages = new List<string>();
@@ -97,7 +97,7 @@ static class RoadRun
         Stage("home", $"tap {Toolbar}Home", "expect-scene Selection", "wait 2");
 
         // The interval that ends in frame f includes the end of frame f − 1, where a scene is built.
-        bool InLoad(int f) => loads.Any(l => f > l && f <= l + 1 + LoadFrames);
+        bool InLoad(int f) => loads.Any(l => f > l.Frame && f <= l.Frame + 1 + LoadFrames);
         var rows = clock.intervals.Select((t, i) => (Time: t, Frame: clock.frames[i], Stage: i < stages.Count ? stages[i] : stage, Parts: i < breakdown.Count ? $"{steps[i]}: {breakdown[i]}" : ""))
             .Where(r => !gaps.Contains(r.Frame)).ToList();
 
@@ -106,6 +106,8 @@ static class RoadRun
             FrameTimes.Report(name, rows.Where(r => r.Stage == name && !InLoad(r.Frame)).Select(r => r.Time).ToList());
         FrameTimes.Report("the whole road outside scene loads", rows.Where(r => !InLoad(r.Frame)).Select(r => r.Time).ToList());
         FrameTimes.Report("scene loads (the build and the frames that start the scene)", rows.Where(r => InLoad(r.Frame)).Select(r => r.Time).ToList());
+        foreach (var (frame, scene) in loads)
+            Console.WriteLine($"    {scene}: {string.Join(", ", rows.Where(r => r.Frame > frame && r.Frame <= frame + 1 + LoadFrames).Select(r => r.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
         foreach (var r in rows.Where(r => !InLoad(r.Frame) && r.Time > 50))
             Console.WriteLine($"  over 50 ms: frame {r.Frame} ({r.Stage}) {r.Time:0.0} ms, {r.Parts}");
         if (costs.Count > 0) Console.WriteLine("  the save's parts on this canvas, each timed alone: " + string.Join(", ", costs.Select(c => $"{c.What} {c.Ms:0.0} ms")));
@@ -132,11 +134,11 @@ static class RoadRun
         }
         Time("screen capture", () => rt.Graphics.Capture(new RectInt((int)area.x, (int)area.y, (int)area.width, (int)area.height)));
         var thumbnail = Time("picture PNG", () => save.textureToSave!.EncodeToPNG());
-        var pixels = Time("canvas PNG", () => PaintingFiles.PixelsPng(engine)!);
+        var pixels = Time("canvas PNG", () => PaintingFiles.Png(engine.pixels!));
         var mask = Time("line art PNG", () => engine.maskToShow!.EncodeToPNG());
         var set = SavedPaintingFiles.For(folder, "Picture");
         Time("writing the set and the last state", () => { AtomicFile.WriteAll([(set.Pixels, pixels), (set.Mask, mask), (set.Name, [1]), (Path.Combine(folder, "last"), pixels), (set.Thumbnail, thumbnail)]); return 0; });
-        Time("an undo snapshot", () => { AtomicFile.WriteAllBytes(Path.Combine(folder, "1.bytes"), engine.pixels!); return 0; });
+        Time("an undo snapshot", () => { AtomicFile.WriteAllBytes(Path.Combine(folder, "1.bytes"), engine.pixels!, flushToDisk: false); return 0; });
         Directory.Delete(folder, true);
         return costs;
     }

@@ -52,7 +52,8 @@ internal static class GameplayPaintArea
         feedback.sparkle = Sparkle(area);
         zoom.onFill.AddListener(feedback.Play);
 
-        return new Parts(frame, area, engine, undo, stickers, zoom, Loading(area));
+        // The busy indicator of undo and of leaving.
+        return new Parts(frame, area, engine, undo, stickers, zoom, Ui.BusyIndicator(area, "Loading", 180));
     }
 
     static ParticleEffect Sparkle(Transform area)
@@ -71,14 +72,5 @@ internal static class GameplayPaintArea
         p.sizeOverLifetime = AnimationCurve.Linear(0, 1, 1, 0);
         p.useAutoRandomSeed = false;
         return p;
-    }
-
-    /// <summary>The busy indicator of undo: the loading frames, lit one after another.</summary>
-    static SceneObject Loading(Transform area)
-    {
-        var rt = Ui.Rect(area, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
-        for (var k = 0; k < 8; k++) Ui.Image(Ui.Stretch(rt, k.ToString()), "UI/Loading/" + k, raycast: false);
-        rt.sceneObject.AddComponent<LoadingItem>();
-        return rt.sceneObject;
     }
 }

@@ -27,10 +27,12 @@ internal static class GameplayPopUps
         var dialog = Question(popUps, "PopUpDialog", menus, () =>
         {
             menus.ButtonClickSound();
-            if (!menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) return;
-            // Back in the albums the child chooses again; in "Magic" mode the albums would open another picture at once.
-            menus.SetGameMode(GlobalVariables.ModeMandala);
-            menus.PopUpDialogYesButton();
+            menus.SaveLastStateAndLeave(() =>
+            {
+                // Back in the albums the child chooses again; in "Magic" mode the albums would open another picture at once.
+                menus.SetGameMode(GlobalVariables.ModeMandala);
+                menus.PopUpDialogYesButton();
+            });
         });
 
         var saveDialog = SaveDialog(popUps, menus, save);
@@ -90,6 +92,8 @@ internal static class GameplayPopUps
         var content = At(body, "ContentHolder", 0, 40, 480, 480);
         save.dialogContent = content.sceneObject.AddComponent<RawImage>();
         save.dialogContent.raycastTarget = false;
+        save.savingIndicator = Ui.BusyIndicator(content, "Saving", 160);
+        save.savingIndicator.SetActive(false);
         var buttons = At(body, "ButtonsHolder", 0, -320, 640, 140);
         IconButton(buttons, "ButtonSave", -180, 0, 120, "UI/Icons/save", () => { menus.ButtonClickSound(); save.CallSavePicture(); }, RoundGreen);
         IconButton(buttons, "ButtonShare", 0, 0, 120, "UI/Icons/share", () => { menus.ButtonClickSound(); save.ShareImage(); });

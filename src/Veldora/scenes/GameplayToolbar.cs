@@ -19,9 +19,11 @@ internal static class GameplayToolbar
         IconButton(holder, "Home", x, 0, size, "UI/Icons/home", () =>
         {
             menus.ButtonClickSound();
-            if (!menus.SaveLastHistoricalPixelTexWhitGoBackSelectionScene()) return;
-            menus.SetGameMode(GlobalVariables.ModeMandala);
-            menus.LoadSceneWithTransition(SceneNames.Selection);
+            menus.SaveLastStateAndLeave(() =>
+            {
+                menus.SetGameMode(GlobalVariables.ModeMandala);
+                menus.LoadSceneWithTransition(SceneNames.Selection);
+            });
         });
         IconButton(holder, "Album", x += pitch, 0, size, "UI/Icons/album", () =>
         {

@@ -41,20 +41,12 @@ public static partial class SelectionSceneBuilder
 
         var loading = Ui.Stretch(root, "LoadingPanel");
         Ui.Image(loading, null, new Color(1f, 0.95f, 0.87f, 0.96f));
-        LoadingIndicator(loading);
+        Ui.BusyIndicator(loading, "Loading", 220);
         manager.LoadingPanel = loading.sceneObject;
 
         menuManager.transitionScreen = TransitionScreen.Build(root);
         // The back key closes the last open one of these first.
         menuManager.disabledObjects = [.. panels, .. folders];
-    }
-
-    /// <summary>The looping dots: each frame picture shows one dot more than the one before.</summary>
-    static void LoadingIndicator(RectTransform parent)
-    {
-        var dots = Ui.Rect(parent, "Loading", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
-        for (var i = 0; i < 8; i++) Ui.Image(Ui.Stretch(dots, i.ToString()), "UI/Loading/" + i, raycast: false);
-        dots.sceneObject.AddComponent<LoadingItem>();
     }
 
     // ---- side panel: entry buttons and banners ----

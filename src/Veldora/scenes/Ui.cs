@@ -1,3 +1,5 @@
+using Veldora.App;
+
 namespace Veldora.Scenes;
 
 /// <summary>Small helpers the scene builders use to make user-interface objects.</summary>
@@ -60,5 +62,14 @@ public static class Ui
         b.targetGraphic = img;
         if (onClick != null) b.onClick.AddListener(onClick);
         return b;
+    }
+
+    /// <summary>The busy indicator: the loading frames, lit one after another while it is on.</summary>
+    public static SceneObject BusyIndicator(Transform parent, string name, float size)
+    {
+        var rt = Rect(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        for (var k = 0; k < 8; k++) Image(Stretch(rt, k.ToString()), "UI/Loading/" + k, raycast: false);
+        rt.sceneObject.AddComponent<LoadingItem>();
+        return rt.sceneObject;
     }
 }

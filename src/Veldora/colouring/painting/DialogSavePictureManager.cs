@@ -3,6 +3,7 @@ using System.Text;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Engine;
+using Veldora.Engine.Imaging;
 
 namespace Veldora.Colouring.Painting;
 
@@ -94,12 +95,21 @@ public sealed class DialogSavePictureManager : Component
 
     // ---- saving ----
 
+    /// <summary>Turns while a save is being written; the save button waits for it.</summary>
+    public SceneObject? savingIndicator;
+
+    Coroutine? _saving;
+
+    /// <summary>Whether a save is being written now.</summary>
+    public bool IsSaving => _saving != null;
+
     public void CallSavePicture() => SavePicture(textureToSave, SavedPaintingFiles.AlbumFolderName, "Picture" + fileNameByDate);
 
     /// <summary>
     /// Writes the set (picture, pixels, line art, name) and the picture's last state, all or none,
     /// then copies the set into the gallery without replacing anything there. The picture of a set
-    /// goes last, so that readers, who start from it, never find a set without its partners.
+    /// goes last, so that readers, who start from it, never find a set without its partners. The
+    /// encoding and writing run in the background; a press while a save runs does nothing.
     /// </summary>
     public void SavePicture(Texture2D? texture, string directoryName, string pictureName)
     {
@@ -108,57 +118,92 @@ public sealed class DialogSavePictureManager : Component
             Log.Error("nothing was captured to save");
             return;
         }
+        if (_saving != null) return;
         var engine = PaintEngine ?? undoManager?.paintEngine;
-        var pixels = PaintingFiles.PixelsPng(engine);
-        if (pixels == null) return;
-        var set = SetOf(texture, pixels, engine!);
+        if (PaintingFiles.CanvasCopy(engine) is not { } pixels) return;
         var name = GlobalVariables.selectedTextureName;
         var local = SavedPaintingFiles.For(DataFolder + "/" + directoryName, pictureName);
-        var files = Files(local, set);
-        if (SavedPaintingFiles.IsSafeName(name)) files.Insert(files.Count - 1, (SavedPaintingFiles.LastStatePath(DataFolder, name!), pixels));
-        try
-        {
-            AtomicFile.WriteAll(files);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the painting {pictureName} could not be saved: {e.Message}");
-            Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
-            return;
-        }
-
+        var lastState = SavedPaintingFiles.IsSafeName(name) ? SavedPaintingFiles.LastStatePath(DataFolder, name!) : null;
         var gallery = Share.ReturnGalleryFolder();
-        var refresh = gallery;
-        if (gallery.Length > 0)
+        var copy = gallery.Length > 0 ? SavedPaintingFiles.For(gallery + directoryName, pictureName) : null;
+        var job = new SaveJob(Picture.Of(texture), pixels, Picture.Of(LineArt(engine!)), name ?? "", local, lastState, copy);
+        savingIndicator?.SetActive(true);
+        _saving = StartCoroutine(Finish(PaintingWrites.Queue(job.Write), job, pictureName, gallery));
+    }
+
+    // A blank canvas has no line art: a clear one of the canvas size keeps the set complete.
+    static Texture2D LineArt(Pigmenta engine) => engine.maskToShow ?? new Texture2D(PaintingFiles.Side, PaintingFiles.Side);
+
+    IEnumerator Finish(Task<(SaveOutcome, string?)> write, SaveJob job, string pictureName, string gallery)
+    {
+        while (!write.IsCompleted) yield return null;
+        savingIndicator?.SetActive(false);
+        _saving = null;
+        var (outcome, problem) = write.IsCompletedSuccessfully ? write.Result : (SaveOutcome.NotSaved, write.Exception?.GetBaseException().Message);
+        switch (outcome)
         {
+            case SaveOutcome.NotSaved:
+                Log.Error($"the painting {pictureName} could not be saved: {problem}");
+                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                yield break;
+            case SaveOutcome.Saved:
+                imageFinalPath = job.Copy!.Thumbnail;
+                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
+                break;
+            case SaveOutcome.NotCopied:
+                Log.Error($"the painting {pictureName} could not be copied to the gallery: {problem}");
+                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                break;
+            case SaveOutcome.NoGallery:
+                Invoke(nameof(WaitAndShowFailure), NoGalleryDelay);
+                break;
+        }
+        Share.RefreshGalleryFolder(job.Copy?.Thumbnail ?? gallery);
+    }
+
+    enum SaveOutcome { Saved, NotSaved, NotCopied, NoGallery }
+
+    /// <summary>A picture's pixels as they were when the save was asked for, to encode on another thread.</summary>
+    sealed record Picture(byte[] Rgba, int Width, int Height, bool Opaque)
+    {
+        public static Picture Of(Texture2D t) => new((byte[])t.RawData.Clone(), t.width, t.height, t.format == TextureFormat.RGB24);
+        public byte[] Png() => ImageCodec.EncodePng(Rgba, Width, Height, Opaque);
+    }
+
+    /// <summary>Everything one save writes, taken on the main thread; <see cref="Write"/> runs in the background.</summary>
+    sealed record SaveJob(Picture Thumbnail, byte[] Pixels, Picture LineArt, string Name, SavedPaintingFiles Local, string? LastState, SavedPaintingFiles? Copy)
+    {
+        public (SaveOutcome, string?) Write()
+        {
+            var pixels = PaintingFiles.Png(Pixels);
+            var set = new SetBytes(Thumbnail.Png(), pixels, LineArt.Png(), Encoding.UTF8.GetBytes(Name));
+            var files = Files(Local, set);
+            if (LastState != null) files.Insert(files.Count - 1, (LastState, pixels));
             try
             {
-                var copy = SavedPaintingFiles.For(gallery + directoryName, pictureName);
-                refresh = copy.Thumbnail;
-                AtomicFile.WriteAll(Files(copy, set), overwrite: false);
-                imageFinalPath = copy.Thumbnail;
-                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
+                AtomicFile.WriteAll(files);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (SaveOutcome.NotSaved, e.Message);
+            }
+            if (Copy == null) return (SaveOutcome.NoGallery, null);
+            try
+            {
+                AtomicFile.WriteAll(Files(Copy, set), overwrite: false);
+                return (SaveOutcome.Saved, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Error($"the painting {pictureName} could not be copied to the gallery: {e.Message}");
-                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                return (SaveOutcome.NotCopied, e.Message);
             }
         }
-        else Invoke(nameof(WaitAndShowFailure), NoGalleryDelay);
-        Share.RefreshGalleryFolder(refresh);
     }
 
-    /// <summary>The bytes of the four files of a set, in the order they are written.</summary>
+    /// <summary>The bytes of the four files of a set.</summary>
     sealed record SetBytes(byte[] Picture, byte[] Pixels, byte[] Mask, byte[] Name);
 
-    static SetBytes SetOf(Texture2D picture, byte[] pixels, Pigmenta engine)
-    {
-        // A blank canvas has no line art: a clear one of the canvas size keeps the set complete.
-        var mask = engine.maskToShow ?? new Texture2D(PaintingFiles.Side, PaintingFiles.Side);
-        return new SetBytes(picture.EncodeToPNG(), pixels, mask.EncodeToPNG(), Encoding.UTF8.GetBytes(GlobalVariables.selectedTextureName ?? ""));
-    }
-
+    /// <summary>The files of a set in the order they are written: the picture, which readers start from, last.</summary>
     static List<(string, byte[])> Files(SavedPaintingFiles f, SetBytes b) =>
         [(f.Pixels, b.Pixels), (f.Mask, b.Mask), (f.Name, b.Name), (f.Thumbnail, b.Picture)];
 

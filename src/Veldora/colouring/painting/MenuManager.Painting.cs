@@ -127,30 +127,61 @@ public partial class MenuManager
 
     // ---- the picture's last state ----
 
+    Coroutine? _leaving;
+
+    /// <summary>Whether the painting is being left: its last state is being written first.</summary>
+    public bool IsLeaving => _leaving != null;
+
     /// <summary>
-    /// Writes the canvas as the picture's last state. False when the file could not be written:
-    /// the earlier file is then kept whole, and the painting should not be left.
+    /// Writes the canvas as the picture's last state and waits for it (and for any save still
+    /// being written). False when the file could not be written: the earlier file is then kept
+    /// whole, and the painting should not be left.
     /// </summary>
-    public bool SaveLastHistoricalPixelTexWhitGoBackSelectionScene()
+    public bool SaveLastHistoricalPixelTexWhitGoBackSelectionScene() => KeepLastState().Result;
+
+    /// <summary>
+    /// Leaving the painting: the last state is written in the background while the busy indicator
+    /// turns, then <paramref name="leave"/> runs. When it cannot be written the child stays, so
+    /// that nothing painted is lost. A second press meanwhile does nothing.
+    /// </summary>
+    public void SaveLastStateAndLeave(Action leave)
+    {
+        if (_leaving != null) return;
+        _leaving = StartCoroutine(LeaveRoutine(KeepLastState(), leave));
+    }
+
+    IEnumerator LeaveRoutine(Task<bool> write, Action leave)
+    {
+        loading?.SetActive(true);
+        while (!write.IsCompleted) yield return null;
+        loading?.SetActive(false);
+        _leaving = null;
+        if (write.Result) leave();
+    }
+
+    /// <summary>Queues the canvas as the picture's last state; true once written, or when there is nothing to keep.</summary>
+    Task<bool> KeepLastState()
     {
         var name = GlobalVariables.selectedTextureName;
         if (!SavedPaintingFiles.IsSafeName(name) || Runtime.Current.Paths == null)
         {
             Log.Info($"no last state is kept for the picture '{name}'");
-            return true;
+            return Task.FromResult(true);
         }
-        var png = PaintingFiles.PixelsPng(undoManager?.paintEngine);
-        if (png == null) return true;
+        if (PaintingFiles.CanvasCopy(undoManager?.paintEngine) is not { } pixels) return Task.FromResult(true);
         var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name!);
-        try
+        return PaintingWrites.Queue(() =>
         {
-            AtomicFile.WriteAllBytes(path, png);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the last state of {name} could not be written: {e.Message}");
-            return false;
-        }
+            try
+            {
+                AtomicFile.WriteAllBytes(path, PaintingFiles.Png(pixels));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the last state of {name} could not be written: {e.Message}");
+                return false;
+            }
+        });
     }
 }

@@ -1,4 +1,5 @@
 using Veldora.Colouring.Engine;
+using Veldora.Engine.Imaging;
 
 namespace Veldora.Colouring.Painting;
 
@@ -7,8 +8,11 @@ public static class PaintingFiles
 {
     public const int Side = PaintSetUp.CanvasSide;
 
-    /// <summary>The PNG of the canvas pixels, or null (logged) when the canvas is not 1024 × 1024.</summary>
-    public static byte[]? PixelsPng(Pigmenta? engine)
+    /// <summary>
+    /// A copy of the canvas pixels to write from another thread while painting goes on, or null
+    /// (logged) when the canvas is not 1024 × 1024.
+    /// </summary>
+    public static byte[]? CanvasCopy(Pigmenta? engine)
     {
         var pixels = engine?.pixels;
         if (pixels == null || pixels.Length != Side * Side * 4)
@@ -16,7 +20,9 @@ public static class PaintingFiles
             Log.Error($"the canvas is not {Side}x{Side}; it cannot be stored");
             return null;
         }
-        var tex = Texture2D.FromRgba(Side, Side, pixels);
-        return tex.EncodeToPNG();
+        return (byte[])pixels.Clone();
     }
+
+    /// <summary>The PNG of canvas pixels; safe on any thread.</summary>
+    public static byte[] Png(byte[] pixels) => ImageCodec.EncodePng(pixels, Side, Side);
 }
