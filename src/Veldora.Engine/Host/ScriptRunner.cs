@@ -153,6 +153,16 @@ public sealed class ScriptRunner
                 if (w.Length < 2) throw new ScriptError("expect-active needs a path");
                 foreach (var _ in WaitFor(rt, () => SceneObject.Find(w[1]) != null, $"{w[1]} is not active")) yield return true;
                 break;
+            case "expect-inactive":
+                if (w.Length < 2) throw new ScriptError("expect-inactive needs a path");
+                foreach (var _ in WaitFor(rt, () => SceneObject.Find(w[1]) == null, $"{w[1]} is still active")) yield return true;
+                break;
+            case "mark":
+            {
+                var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                Log.Info($"mark {(w.Length > 1 ? w[1] : "")} at {(DateTime.Now - started).TotalSeconds:0.000} s after start, frame {rt.Time.frameCount}");
+                break;
+            }
             case "screenshot":
             {
                 if (w.Length < 2) throw new ScriptError("screenshot needs a file name");

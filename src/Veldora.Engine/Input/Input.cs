@@ -13,6 +13,8 @@ public static class Input
 
     public static Vector3 mousePosition => new(S.mousePosition, 0);
     public static Vector2 mouseScrollDelta => S.mouseScrollDelta;
+    /// <summary>How far the mouse moved since the last frame, in window pixels.</summary>
+    public static Vector2 mousePositionDelta => S.mouseDelta;
     public static bool mousePresent => S.mousePresent;
     public static bool multiTouchEnabled { get => S.multiTouchEnabled; set => S.multiTouchEnabled = value; }
 

@@ -25,6 +25,7 @@ internal static class GameplayPaintArea
         panel.sceneObject.AddComponent<RawImage>();
         panel.sceneObject.AddComponent<QuadCollider>();
         var engine = panel.sceneObject.AddComponent<Pigmenta>();
+        engine.mouseJoinsStrokes = true;
         engine.paintLayerMask = LayerMask.Everything & ~(1 << StickersController.Layer);
         var undo = panel.sceneObject.AddComponent<PaintUndoManager>();
 

@@ -114,8 +114,11 @@ public sealed partial class Pigmenta
         if (connectBrushStokes && Vector2.Distance(pixelUVOld, pixelUV) > brushSize / 2 && touches < 2)
         {
             if (!drawIntended) return;
-            // A mouse, or a finger that did not move, leaves the gap open.
-            if (touches == 1 && Input.GetTouch(0).phase != TouchPhase.Stationary)
+            // A finger that did not move leaves the gap open, and so does the mouse unless the scene lets it act as a finger.
+            var moving = touches == 1
+                ? Input.GetTouch(0).phase != TouchPhase.Stationary
+                : mouseJoinsStrokes && Input.GetMouseButton(0) && Input.mousePositionDelta != Vector2.Zero;
+            if (moving)
             {
                 if (!DrawJoin(pixelUVOld, pixelUV)) return;
                 textureNeedsUpdate = true;

@@ -28,6 +28,8 @@ public sealed partial class Pigmenta : Component
     public int paintLayerMask = LayerMask.Everything;
     public bool createCanvasMesh;
     public bool connectBrushStokes = true;
+    /// <summary>A moving mouse joins its stroke samples as a moving finger does (a desktop scene sets it).</summary>
+    public bool mouseJoinsStrokes;
     public Color32 paintColor = new(255, 0, 0, 255);
     public int brushSize = 24;
     public bool useAdditiveColors = true;

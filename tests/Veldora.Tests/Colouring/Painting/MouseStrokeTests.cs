@@ -1,0 +1,49 @@
+using Veldora.Engine.Core;
+
+namespace Veldora.Tests.Colouring.Painting;
+
+public class MouseStrokeTests
+{
+    /// <summary>A fast mouse stroke along a row: pixels painted on that row between the ends.</summary>
+    static int PaintedAlong(PaintingScene s, int y, int x0, int x1)
+    {
+        var painted = 0;
+        for (var x = x0; x <= x1; x++)
+            if (s.Pixel(x, y) != PaintingScene.Cream) painted++;
+        return painted;
+    }
+
+    [Fact]
+    public void A_fast_mouse_stroke_is_one_unbroken_line_as_a_finger_draws_it()
+    {
+        using var s = new PaintingScene();
+        s.SetUp.brushSize!.value = 0; // 16 px
+        s.SetUp.ChangeBitmap(6);
+        s.Host.Drag(s.ScreenOf(60, 200), s.ScreenOf(440, 200), frames: 4); // ~95 px a frame, six brush widths
+
+        Assert.Equal(381, PaintedAlong(s, 200, 60, 440));
+        Assert.Equal(PaintingScene.Cream, s.Pixel(250, 260)); // nothing far off the row
+    }
+
+    [Fact]
+    public void A_mouse_held_still_paints_one_spot_and_the_stroke_undoes_whole()
+    {
+        using var s = new PaintingScene();
+        s.SetUp.brushSize!.value = 0;
+        s.SetUp.ChangeBitmap(6);
+        var before = (byte[])s.Engine.pixels!.Clone();
+        s.Host.MouseDown(s.ScreenOf(100, 100));
+        s.Host.StepSeconds(0.2f); // past the moment a still press becomes a painting touch
+        s.Host.MouseUp(s.ScreenOf(100, 100));
+        s.Host.Step();
+        Assert.NotEqual(PaintingScene.Cream, s.Pixel(100, 100));
+        Assert.Equal(PaintingScene.Cream, s.Pixel(130, 100));
+
+        s.Host.Drag(s.ScreenOf(60, 300), s.ScreenOf(440, 300), frames: 4);
+        s.Undo.UndoLastStep();
+        s.Host.StepUntil(() => !s.Undo.doingWork);
+        s.Undo.UndoLastStep();
+        s.Host.StepUntil(() => !s.Undo.doingWork);
+        Assert.Equal(before, s.Engine.pixels);
+    }
+}
