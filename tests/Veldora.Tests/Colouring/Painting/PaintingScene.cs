@@ -92,10 +92,13 @@ internal sealed class PaintingScene : IDisposable
     }
 
     /// <summary>The window point over a canvas pixel, wherever the canvas is moved and scaled to.</summary>
-    public Vector2 ScreenOf(float x, float y)
+    public Vector2 ScreenOf(float x, float y) => CanvasPoint(x, y);
+
+    /// <summary>The same for the painting scene open now, whoever opened it.</summary>
+    public static Vector2 CanvasPoint(float x, float y)
     {
         var c = new Vector3[4];
-        Canvas.GetWorldCorners(c);
+        ((RectTransform)Get<Pigmenta>("Canvas/Paint/PaintPanel").transform).GetWorldCorners(c);
         var u = (x + 0.5f) / Side;
         var v = (y + 0.5f) / Side;
         var world = c[0] + (c[3] - c[0]) * u + (c[1] - c[0]) * v;
