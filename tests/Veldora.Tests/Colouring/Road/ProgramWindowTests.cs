@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Veldora.App;
+using Veldora.Colouring.Albums;
+using Veldora.Colouring.Painting;
+using Veldora.Engine.Core;
+using Veldora.Engine.Imaging;
+using Veldora.Engine.Rendering;
+using Veldora.Tests.Colouring.Painting;
+using Veldora.Tests.Window;
+
+namespace Veldora.Tests.Colouring.Road;
+
+/// <summary>The desktop program itself, started twice on a virtual screen with the same folders, as a child would use it on two days.</summary>
+public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
+{
+    static readonly Color32 Pink = PaintSetUp.StartColor;
+
+    /// <summary>Where a 1280 × 720 window shows what the test looks at, found by the same scenes on a headless host.</summary>
+    sealed record Places(string Picture, RectInt Tile, RectInt FirstThumbnail, Vector2 Fill);
+
+    static Places Find()
+    {
+        using var w = new RoadWorld();
+        var m = w.StartFromSplash();
+        var item = m.textureScroll_parent!.Pages().First().category!.TexItemDict.Values.First();
+        var tile = WindowRect((RectTransform)item.tile!.transform, 0, 0, 500, 500);
+        w.Host.Tap(item.tile);
+        w.WaitForPainting();
+        var (_, x, y) = LineArtRegion.Largest(GlobalVariables.selectedTexture!);
+        var fill = PaintingScene.CanvasPoint(x, y);
+        m = w.Home();
+        w.OpenPersonalAlbum(m);
+        w.Host.StepSeconds(0.5f); // the panel has popped open
+        var slot = TileGrid.Slot(0);
+        var thumbnail = WindowRect(m.myAlbumScroll!.content!, slot.X, -slot.Y, TileGrid.TileSide, TileGrid.TileSide);
+        return new Places(item.TextureName, tile, thumbnail, fill);
+    }
+
+    /// <summary>The window pixels of a square of a rectangle's own units, measured from its top-left corner, a little inside its edges.</summary>
+    static RectInt WindowRect(RectTransform rt, float left, float top, float width, float height)
+    {
+        var r = rt.rect;
+        Vector2 At(float u, float v)
+        {
+            var world = rt.TransformPoint(new Vector3(r.xMin + u, r.yMax - v, 0));
+            return ViewMapping.Canvas.WorldToScreen(new Vector2(world.X, world.Y));
+        }
+        var a = At(left, top + height);
+        var b = At(left + width, top);
+        const int inset = 12;
+        return new RectInt((int)a.X + inset, (int)a.Y + inset, (int)(b.X - a.X) - 2 * inset, (int)(b.Y - a.Y) - 2 * inset);
+    }
+
+    static int PinkPixels(string screenshot, RectInt area)
+    {
+        var image = ImageCodec.Decode(File.ReadAllBytes(screenshot));
+        var n = 0;
+        for (var y = area.y; y < area.yMax; y++)
+            for (var x = area.x; x < area.xMax; x++)
+            {
+                var i = 4 * (x + image.Width * y);
+                if (Math.Abs(image.Rgba[i] - Pink.r) <= 6 && Math.Abs(image.Rgba[i + 1] - Pink.g) <= 6 && Math.Abs(image.Rgba[i + 2] - Pink.b) <= 6) n++;
+            }
+        return n;
+    }
+
+    static string F(float v) => v.ToString("0", CultureInfo.InvariantCulture);
+
+    [WindowFact]
+    public void Started_with_an_empty_data_folder_a_picture_is_filled_saved_and_found_in_the_albums_and_again_after_a_restart()
+    {
+        var places = Find();
+        var root = Directory.CreateTempSubdirectory("veldora-program").FullName;
+        try
+        {
+            var data = Path.Combine(root, "data");
+            var gallery = Path.Combine(root, "gallery");
+            string Shot(string name) => Path.Combine(root, name + ".png");
+            int Run(string script)
+            {
+                var file = Path.Combine(root, "script.txt");
+                File.WriteAllText(file, script);
+                using var program = new ProgramProcess(["--data-dir", data, "--gallery-dir", gallery, "--window", "1280x720", "--script", file], screen.Display);
+                var status = program.WaitForExit(TimeSpan.FromSeconds(120));
+                Assert.True(status == 0, $"the program ended with {status}:\n{program.Log}");
+                return status;
+            }
+            var tile = places.Tile;
+            string Tap(Vector2 p) => $"tapxy {F(p.X)} {F(720 - p.Y)}";
+            const string dialog = "Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/ButtonsHolder/";
+            const string ok = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonsHolder/ButtonOk";
+            const string albums = """
+                expect-scene Splash
+                expect-scene Selection
+                expect-inactive Canvas/LoadingPanel
+                wait 1.5
+                screenshot {0}
+                tap Canvas/Menus/MyAlbumBtn/MyAlbum
+                wait 1
+                screenshot {1}
+                tap Canvas/Menus/MyAlbumPanel/AnimationHolder/Body/ButtonExit
+                wait 0.5
+                """;
+
+            Run(string.Format(CultureInfo.InvariantCulture, albums, Shot("albums-before"), Shot("album-before")) + "\n" + string.Join('\n',
+                Tap(new Vector2(tile.x + tile.width / 2f, tile.y + tile.height / 2f)),
+                "expect-scene Gameplay",
+                "expect-active Canvas/Paint/PaintPanel",
+                "wait 1",
+                Tap(places.Fill),
+                "wait 0.8",
+                "tap Canvas/UI/AnimationHolder/Save",
+                $"expect-active {dialog}ButtonSave",
+                "wait 0.4",
+                $"tap {dialog}ButtonSave",
+                $"expect-active {ok}",
+                "wait 0.4",
+                $"tap {ok}",
+                "wait 1.3",
+                $"tap {dialog}ButtonNo",
+                "wait 1.3",
+                "tap Canvas/UI/AnimationHolder/Home",
+                "expect-scene Selection",
+                "expect-inactive Canvas/LoadingPanel",
+                "wait 1.5",
+                $"screenshot {Shot("albums-after")}",
+                "tap Canvas/Menus/MyAlbumBtn/MyAlbum",
+                "wait 1",
+                $"screenshot {Shot("album-after")}",
+                "quit"));
+
+            Assert.Equal(4, Directory.GetFiles(Path.Combine(gallery, SavedPaintingFiles.AlbumFolderName)).Length);
+            Assert.True(File.Exists(SavedPaintingFiles.LastStatePath(data, places.Picture)));
+            Assert.True(PinkPixels(Shot("albums-before"), tile) < 10, "the tile is pink before it was painted");
+            Assert.True(PinkPixels(Shot("album-before"), places.FirstThumbnail) < 10, "the empty album shows something pink");
+            var area = tile.width * tile.height;
+            Assert.True(PinkPixels(Shot("albums-after"), tile) > area / 20, $"the tile does not show its fill: {PinkPixels(Shot("albums-after"), tile)} pink pixels");
+            Assert.True(PinkPixels(Shot("album-after"), places.FirstThumbnail) > area / 20, "the album shows no thumbnail of the painting");
+
+            // Another day: the same folders, nothing painted.
+            Run(string.Format(CultureInfo.InvariantCulture, albums, Shot("albums-again"), Shot("album-again")) + "\nquit");
+            Assert.True(PinkPixels(Shot("albums-again"), tile) > area / 20, "after a restart the tile has lost its last state");
+            Assert.True(PinkPixels(Shot("album-again"), places.FirstThumbnail) > area / 20, "after a restart the album has lost the painting");
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+}
