@@ -88,13 +88,42 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    /// <summary>Removes temporary files a crashed write left in a folder.</summary>
+    /// <summary>
+    /// Removes the temporary files that writes cut short (a crash, a kill) left in a folder. A
+    /// temporary of a program that still runs, this one included, may belong to a write going on
+    /// now and is left alone, as is anything not named the way this class names its temporaries.
+    /// </summary>
     public static void CleanUp(string directory)
     {
         if (!Directory.Exists(directory)) return;
-        foreach (var f in Directory.EnumerateFiles(directory, "*" + TempSuffix))
+        try
         {
-            try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            foreach (var f in Directory.EnumerateFiles(directory, ".*" + TempSuffix))
+            {
+                if (WriterOf(f) is not { } pid || IsRunning(pid)) continue;
+                try { File.Delete(f); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The process that wrote a temporary: "." + name + "." + process id + <see cref="TempSuffix"/>.</summary>
+    static int? WriterOf(string temp)
+    {
+        var name = Path.GetFileName(temp)[..^TempSuffix.Length];
+        var dot = name.LastIndexOf('.');
+        return dot > 0 && int.TryParse(name.AsSpan(dot + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; } // no such process
+        catch (InvalidOperationException) { return false; }
     }
 }

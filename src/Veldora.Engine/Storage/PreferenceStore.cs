@@ -23,6 +23,8 @@ public sealed class PreferenceStore
     public PreferenceStore(string folder)
     {
         _path = Path.Combine(folder, FileName);
+        // A save cut short leaves its temporary beside the file; the file itself is whole.
+        AtomicFile.CleanUp(folder);
         Load();
     }
 

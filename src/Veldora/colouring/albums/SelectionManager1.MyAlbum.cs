@@ -10,14 +10,19 @@ public sealed partial class SelectionManager1
     /// <summary>Shows the thumbnail of the painting whose menu is open.</summary>
     public RawImage? myAlbumPreview;
 
-    /// <summary>Lists the saved paintings (in the background) and hands them to the album grid.</summary>
+    /// <summary>Clears what cut-short writes left and lists the saved paintings (in the background), then hands them to the album grid.</summary>
     public void LoadMyAlbum()
     {
         myAlbum_AllFiles = new List<string>();
         myAlbumList = new List<MyAlbumTextureItem>();
         var folder = PersonalAlbumFolder.Current();
         if (folder == null) return;
-        var listing = BackgroundWork.Run(() => PersonalAlbumFolder.List(folder));
+        var data = Runtime.Current.Paths?.persistentDataPath;
+        var listing = BackgroundWork.Run(() =>
+        {
+            LeftoverFiles.Remove(data, folder);
+            return PersonalAlbumFolder.List(folder);
+        });
         StartCoroutine(ListMyAlbum(listing));
     }
 
