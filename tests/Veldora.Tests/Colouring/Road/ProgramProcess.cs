@@ -65,13 +65,20 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>Ends the program at once (SIGKILL): nothing of it runs after this.</summary>
     public void Kill()
     {
-        try { _process.Kill(); } catch (InvalidOperationException) { } // it had ended already
+        lock (_lines)
+        {
+            if (_disposed) return;
+            try { _process.Kill(); } catch (InvalidOperationException) { } // it had ended already
+        }
         _process.WaitForExit();
     }
+
+    bool _disposed;
 
     public void Dispose()
     {
         if (!_process.HasExited) Kill();
+        lock (_lines) _disposed = true;
         _process.Dispose();
     }
 }

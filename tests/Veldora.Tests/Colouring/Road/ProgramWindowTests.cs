@@ -16,42 +16,6 @@ public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<Vir
 {
     static readonly Color32 Pink = PaintSetUp.StartColor;
 
-    /// <summary>Where a 1280 × 720 window shows what the test looks at, found by the same scenes on a headless host.</summary>
-    sealed record Places(string Picture, RectInt Tile, RectInt FirstThumbnail, Vector2 Fill);
-
-    static Places Find()
-    {
-        using var w = new RoadWorld();
-        var m = w.StartFromSplash();
-        var item = m.textureScroll_parent!.Pages().First().category!.TexItemDict.Values.First();
-        var tile = WindowRect((RectTransform)item.tile!.transform, 0, 0, 500, 500);
-        w.Host.Tap(item.tile);
-        w.WaitForPainting();
-        var (_, x, y) = LineArtRegion.Largest(GlobalVariables.selectedTexture!);
-        var fill = PaintingScene.CanvasPoint(x, y);
-        m = w.Home();
-        w.OpenPersonalAlbum(m);
-        w.Host.StepSeconds(0.5f); // the panel has popped open
-        var slot = TileGrid.Slot(0);
-        var thumbnail = WindowRect(m.myAlbumScroll!.content!, slot.X, -slot.Y, TileGrid.TileSide, TileGrid.TileSide);
-        return new Places(item.TextureName, tile, thumbnail, fill);
-    }
-
-    /// <summary>The window pixels of a square of a rectangle's own units, measured from its top-left corner, a little inside its edges.</summary>
-    static RectInt WindowRect(RectTransform rt, float left, float top, float width, float height)
-    {
-        var r = rt.rect;
-        Vector2 At(float u, float v)
-        {
-            var world = rt.TransformPoint(new Vector3(r.xMin + u, r.yMax - v, 0));
-            return ViewMapping.Canvas.WorldToScreen(new Vector2(world.X, world.Y));
-        }
-        var a = At(left, top + height);
-        var b = At(left + width, top);
-        const int inset = 12;
-        return new RectInt((int)a.X + inset, (int)a.Y + inset, (int)(b.X - a.X) - 2 * inset, (int)(b.Y - a.Y) - 2 * inset);
-    }
-
     static int PinkPixels(string screenshot, RectInt area)
     {
         var image = ImageCodec.Decode(File.ReadAllBytes(screenshot));
@@ -65,12 +29,10 @@ public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<Vir
         return n;
     }
 
-    static string F(float v) => v.ToString("0", CultureInfo.InvariantCulture);
-
     [WindowFact]
     public void Started_with_an_empty_data_folder_a_picture_is_filled_saved_and_found_in_the_albums_and_again_after_a_restart()
     {
-        var places = Find();
+        var places = WindowPlaces.Find();
         var root = Directory.CreateTempSubdirectory("veldora-program").FullName;
         try
         {
@@ -87,7 +49,6 @@ public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<Vir
                 return status;
             }
             var tile = places.Tile;
-            string Tap(Vector2 p) => $"tapxy {F(p.X)} {F(720 - p.Y)}";
             const string dialog = "Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/ButtonsHolder/";
             const string ok = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonsHolder/ButtonOk";
             const string albums = """
@@ -104,11 +65,11 @@ public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<Vir
                 """;
 
             Run(string.Format(CultureInfo.InvariantCulture, albums, Shot("albums-before"), Shot("album-before")) + "\n" + string.Join('\n',
-                Tap(new Vector2(tile.x + tile.width / 2f, tile.y + tile.height / 2f)),
+                WindowPlaces.Tap(places.TileCentre),
                 "expect-scene Gameplay",
                 "expect-active Canvas/Paint/PaintPanel",
                 "wait 1",
-                Tap(places.Fill),
+                WindowPlaces.Tap(places.Fill),
                 "wait 0.8",
                 "tap Canvas/UI/AnimationHolder/Save",
                 $"expect-active {dialog}ButtonSave",

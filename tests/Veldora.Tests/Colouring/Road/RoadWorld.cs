@@ -24,10 +24,11 @@ internal sealed class RoadWorld : IDisposable
     public const string MessageOk = "Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonsHolder/ButtonOk";
     public const string AlbumActions = SelectionManager1.MyAlbumMenusPath + "/AnimationHolder/Body/ButtonsHolder/";
 
-    readonly string _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
+    // Folders of its own, deleted at the end; none when it was given the folders to use.
+    readonly string? _root;
 
     public HeadlessHost Host { get; }
-    public string Data => Path.Combine(_root, "data");
+    public string Data { get; }
     public string? Gallery { get; }
     /// <summary>Every scene built, in order.</summary>
     public List<string> Loaded { get; } = new();
@@ -37,15 +38,34 @@ internal sealed class RoadWorld : IDisposable
 
     public RoadWorld(bool gallery = true)
     {
+        _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
+        Data = Path.Combine(_root, "data");
         Gallery = gallery ? Path.Combine(_root, "gallery") : null;
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
-        VeldoraApp.Configure(Host.Runtime);
-        Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
+        Host = Start();
     }
 
-    public void Dispose() => Directory.Delete(_root, true);
+    /// <summary>On folders the program used before: what it finds there is the test's subject.</summary>
+    public RoadWorld(string data, string? gallery)
+    {
+        Data = data;
+        Gallery = gallery;
+        Host = Start();
+    }
+
+    HeadlessHost Start()
+    {
+        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
+        GlobalVariables.ResetAll();
+        SoundObjects.ResetAll();
+        VeldoraApp.Configure(host.Runtime);
+        host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
+        return host;
+    }
+
+    public void Dispose()
+    {
+        if (_root != null) Directory.Delete(_root, true);
+    }
 
     // ---- the albums ----
 
@@ -79,11 +99,11 @@ internal sealed class RoadWorld : IDisposable
     public static TextureItem Picture(SelectionManager1 m, string name) =>
         m.categoryDict.Values.Select(c => c.TexItemDict.GetValueOrDefault(name)).Single(i => i != null)!;
 
-    /// <summary>Opens the personal album panel and waits for its thumbnails.</summary>
+    /// <summary>Opens the personal album panel and waits for the thumbnails of its tiles.</summary>
     public void OpenPersonalAlbum(SelectionManager1 m)
     {
         Host.Tap("Canvas/Menus/MyAlbumBtn/MyAlbum");
-        Assert.True(Host.StepUntil(() => m.myAlbumList.All(p => p.Thumbnail != null), 120), "the thumbnails did not load");
+        Assert.True(Host.StepUntil(() => m.myAlbumList.All(p => p.tile == null || p.Thumbnail != null), 120), "the thumbnails did not load");
     }
 
     /// <summary>Taps a saved painting's thumbnail, then one of its three actions.</summary>
