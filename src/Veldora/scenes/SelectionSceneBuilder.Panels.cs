@@ -52,7 +52,11 @@ public static partial class SelectionSceneBuilder
     static void ExitButton(PopUps.Panel panel, MenuManager canvas, Vector2 anchor, Vector2 position)
     {
         var root = panel.Root;
-        PopUps.RoundButton(panel.Body, "ButtonExit", "UI/Icons/no", anchor, position, 140, () => canvas.CloseMenu(root));
+        PopUps.RoundButton(panel.Body, "ButtonExit", "UI/Icons/no", anchor, position, 140, () =>
+        {
+            canvas.ButtonClickSound();
+            canvas.CloseMenu(root);
+        });
     }
 
     /// <summary>The numbered folders: the folder list ("categoryMenu") and the picture grid ("SelectMandala") with its back button.</summary>

@@ -1,3 +1,5 @@
+using Veldora.App;
+
 namespace Veldora.Colouring.Albums;
 
 /// <summary>
@@ -20,6 +22,7 @@ public abstract class CatalogueButton : Component
     /// <summary>Bound to the button.</summary>
     public void OnClick()
     {
+        SoundManager.Instance?.Play_ButtonClick();
         if (Listener is { } listener) listener(Key);
         else Log.Info("事件为空");
     }

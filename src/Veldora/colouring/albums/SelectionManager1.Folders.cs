@@ -24,6 +24,7 @@ public sealed partial class SelectionManager1
     /// <summary>A folder of the folder menu was chosen: the transition covers the scene while its pictures load.</summary>
     public void SelectCategory(int index)
     {
+        ButtonSound();
         currentCategory = index;
         Transition?.Play("LoadCategory");
         canvas?.StopCoroutine("HidePopUp");
@@ -79,6 +80,7 @@ public sealed partial class SelectionManager1
 
     public void BackButtonPressed()
     {
+        ButtonSound();
         canvas?.StopCoroutine("HidePopUp");
         if (categoryMenu != null) canvas?.ShowPopUpMenu(categoryMenu);
         if (mandalaMenu != null) canvas?.ClosePopUpMenu(mandalaMenu);

@@ -50,6 +50,7 @@ public sealed partial class SelectionManager1
 
     void OnMyAlbumTextureItemClick(MyAlbumTextureItem item)
     {
+        ButtonSound();
         current_myAlbumTextureItem = item;
         if (myAlbumPreview != null)
         {
@@ -99,6 +100,7 @@ public sealed partial class SelectionManager1
     public void MyAlbumTextureItem_Delete()
     {
         if (current_myAlbumTextureItem is not { } item) return;
+        ButtonSound();
         current_myAlbumTextureItem = null;
         item.Hide();
         item.Delete();

@@ -182,12 +182,14 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
 
     public void ShowMyAlbum()
     {
+        ButtonSound();
         if (myAlbumPanel != null) canvas?.ShowPopUpMenu(myAlbumPanel);
     }
 
     /// <summary>The numbered-folder menu; a close of it still pending would switch it off again.</summary>
     public void ShowFolders()
     {
+        ButtonSound();
         if (categoryMenu == null) return;
         canvas?.StopCoroutine("HidePopUp");
         canvas?.ShowPopUpMenu(categoryMenu);
@@ -201,12 +203,12 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
     /// <summary>Bound to the home button: the main menu, once the app has one.</summary>
     public void GoHome()
     {
+        ButtonSound();
         if (!Runtime.Current.Scenes.IsKnown(SceneNames.MainMenu))
         {
             Log.Info("home: there is no main menu to go to");
             return;
         }
-        ButtonSound();
         canvas?.LoadSceneWithTransition(SceneNames.MainMenu);
     }
 
@@ -226,5 +228,9 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
     public void LoadingDrawAndPuzzle() => LoadingScenes(SceneNames.LevelSelect);
 
     /// <summary>Bound to the more-games button.</summary>
-    public void MoreGames() => HostBridge.Call("GoMoreGame", 1);
+    public void MoreGames()
+    {
+        ButtonSound();
+        HostBridge.Call("GoMoreGame", 1);
+    }
 }
