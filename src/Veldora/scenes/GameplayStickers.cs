@@ -44,7 +44,7 @@ internal static class GameplayStickers
     }
 
     /// <summary>The page: every packaged sticker in a scrolling grid, and the actions on the selected one.</summary>
-    public static (Animator Page, SceneObject Buttons) Page(Transform subMenus, StickersController controller, float top)
+    public static (Animator Page, SceneObject Buttons) Page(Transform subMenus, StickersController controller, float top, Action click)
     {
         var page = Ui.Stretch(subMenus, "Stickers", 0, 0, 0, top);
         var animator = page.sceneObject.AddComponent<Animator>();
@@ -78,12 +78,18 @@ internal static class GameplayStickers
         // Held actions repeat until let go; delete and done act once.
         const float y = -330, size = 88, step = 98;
         var x = -2.5f * step;
-        HoldIconButton(holder, "ScaleUp", x, y, size, "UI/Icons/scale_up", controller.ScaleUp, controller.StopRepeatingActions);
-        HoldIconButton(holder, "ScaleDown", x += step, y, size, "UI/Icons/scale_down", controller.ScaleDown, controller.StopRepeatingActions);
-        HoldIconButton(holder, "RotateLeft", x += step, y, size, "UI/Icons/rotate_left", controller.RotateLeft, controller.StopRepeatingActions);
-        HoldIconButton(holder, "RotateRight", x += step, y, size, "UI/Icons/rotate_right", controller.RotateRight, controller.StopRepeatingActions);
-        IconButton(holder, "DeleteSticker", x += step, y, size, "UI/Icons/delete", controller.DeleteSelectedSticker);
-        IconButton(holder, "Done", x + step, y, size, "UI/Icons/done", controller.Done, RoundGreen);
+        // A held action clicks once, when it is taken hold of.
+        Action Clicked(Action act) => () =>
+        {
+            click();
+            act();
+        };
+        HoldIconButton(holder, "ScaleUp", x, y, size, "UI/Icons/scale_up", Clicked(controller.ScaleUp), controller.StopRepeatingActions);
+        HoldIconButton(holder, "ScaleDown", x += step, y, size, "UI/Icons/scale_down", Clicked(controller.ScaleDown), controller.StopRepeatingActions);
+        HoldIconButton(holder, "RotateLeft", x += step, y, size, "UI/Icons/rotate_left", Clicked(controller.RotateLeft), controller.StopRepeatingActions);
+        HoldIconButton(holder, "RotateRight", x += step, y, size, "UI/Icons/rotate_right", Clicked(controller.RotateRight), controller.StopRepeatingActions);
+        IconButton(holder, "DeleteSticker", x += step, y, size, "UI/Icons/delete", Clicked(controller.DeleteSelectedSticker));
+        IconButton(holder, "Done", x + step, y, size, "UI/Icons/done", Clicked(controller.Done), RoundGreen);
         return (animator, content.sceneObject);
     }
 }

@@ -22,7 +22,7 @@ internal static class GameplayToolsMenu
 
         Tabs(rt, menus, click);
         DrawingPage(rt, menus, setUp, click);
-        var (page, buttons) = GameplayStickers.Page(rt, stickers, TabsHeight);
+        var (page, buttons) = GameplayStickers.Page(rt, stickers, TabsHeight, click);
         menus.stickers = page;
         menus.stickerButtonsHolder = buttons;
         return menus;
@@ -95,7 +95,7 @@ internal static class GameplayToolsMenu
         controller.colorMarkShdeImage = ring.sceneObject;
 
         BrushSets(holder, controller, setUp, click);
-        controller.brushControlls = SizeSlider(holder, setUp);
+        controller.brushControlls = SizeSlider(holder, setUp, click);
     }
 
     static ScrollRect PaletteStrip(RectTransform holder)
@@ -163,7 +163,7 @@ internal static class GameplayToolsMenu
     }
 
     /// <summary>The brush size: the six sizes of a set, smallest on the left.</summary>
-    static CanvasGroup SizeSlider(RectTransform holder, Func<PaintSetUp> setUp)
+    static CanvasGroup SizeSlider(RectTransform holder, Func<PaintSetUp> setUp, Action click)
     {
         var controls = At(holder, "BrushControlls", 0, -300, GameplayTemplates.BoardWidth, 90);
         var group = controls.sceneObject.AddComponent<CanvasGroup>();
@@ -186,8 +186,10 @@ internal static class GameplayToolsMenu
         slider.maxValue = 5;
         slider.wholeNumbers = true;
         slider.value = 2;
+        // Each of the six sizes clicks as the knob reaches it.
         slider.onValueChanged.AddListener(_ =>
         {
+            click();
             setUp().UpdateBmpIndex();
             setUp().UpdateBrushSize();
         });

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldora.App;
 using Veldora.Colouring.Engine;
 
 namespace Veldora.Colouring.Painting;
@@ -46,7 +47,11 @@ public sealed class StickersController : Component
         sticker.transform.localPosition = Vector3.Zero;
         if (sticker.GetComponent<Image>() is { } image) image.sprite = picture;
         if (sticker.transform.childCount > 1 && sticker.transform.GetChild(1).sceneObject.GetComponent<Button>() is { } delete)
-            delete.onClick.AddListener(DeleteSelectedSticker);
+            delete.onClick.AddListener(() =>
+            {
+                SoundManager.Instance?.Play_ButtonClick();
+                DeleteSelectedSticker();
+            });
         SelectSticker(sticker);
         stickers.Add(sticker);
         UndoManager?.AddStep(new UStep { type = -1, sticker = sticker });

@@ -104,6 +104,7 @@ public sealed partial class SubMenusController : Component
                 if (n < palette.color.Count && shade.GetComponent<Image>() is { } image) image.color = palette.color[n];
                 shade.GetComponent<Button>()?.onClick.AddListener(() =>
                 {
+                    SoundManager.Instance?.Play_ButtonClick();
                     SetUp?.ChangeColor(shade);
                     MarkShade(shade);
                 });
@@ -120,6 +121,7 @@ public sealed partial class SubMenusController : Component
             if (button.transform.Find("Text")?.sceneObject.GetComponent<Text>() is { } label) label.text = palette.colorName ?? "";
             button.GetComponent<Button>()?.onClick.AddListener(() =>
             {
+                SoundManager.Instance?.Play_ButtonClick();
                 palettesIndex = button.transform.GetSiblingIndex();
                 ColorPageTurning(0);
             });
