@@ -36,12 +36,13 @@ internal sealed class RoadWorld : IDisposable
     /// <summary>Where saved paintings are listed from: the gallery's album, or the data folder's without a gallery.</summary>
     public string AlbumFolder => Path.Combine(Gallery ?? Data, SavedPaintingFiles.AlbumFolderName);
 
-    public RoadWorld(bool gallery = true)
+    /// <param name="picture">An album picture the painting scene opens on when it is loaded straight away, as the command line's --picture does.</param>
+    public RoadWorld(bool gallery = true, string? picture = null)
     {
         _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = gallery ? Path.Combine(_root, "gallery") : null;
-        Host = Start();
+        Host = Start(picture);
     }
 
     /// <summary>On folders the program used before: what it finds there is the test's subject.</summary>
@@ -52,12 +53,12 @@ internal sealed class RoadWorld : IDisposable
         Host = Start();
     }
 
-    HeadlessHost Start()
+    HeadlessHost Start(string? picture = null)
     {
         var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
         GlobalVariables.ResetAll();
         SoundObjects.ResetAll();
-        VeldoraApp.Configure(host.Runtime);
+        VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(picture));
         host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
         return host;
     }
