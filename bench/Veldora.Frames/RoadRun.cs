@@ -107,7 +107,11 @@ static class RoadRun
         FrameTimes.Report("the whole road outside scene loads", rows.Where(r => !InLoad(r.Frame)).Select(r => r.Time).ToList());
         FrameTimes.Report("scene loads (the build and the frames that start the scene)", rows.Where(r => InLoad(r.Frame)).Select(r => r.Time).ToList());
         foreach (var (frame, scene) in loads)
-            Console.WriteLine($"    {scene}: {string.Join(", ", rows.Where(r => r.Frame > frame && r.Frame <= frame + 1 + LoadFrames).Select(r => r.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
+        {
+            var load = rows.Where(r => r.Frame > frame && r.Frame <= frame + 1 + LoadFrames).ToList();
+            Console.WriteLine($"    {scene}: {string.Join(", ", load.Select(r => r.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
+            foreach (var r in load.Where(r => r.Time > 50)) Console.WriteLine($"      frame {r.Frame} {r.Time:0.0} ms, {r.Parts}");
+        }
         foreach (var r in rows.Where(r => !InLoad(r.Frame) && r.Time > 50))
             Console.WriteLine($"  over 50 ms: frame {r.Frame} ({r.Stage}) {r.Time:0.0} ms, {r.Parts}");
         if (costs.Count > 0) Console.WriteLine("  the save's parts on this canvas, each timed alone: " + string.Join(", ", costs.Select(c => $"{c.What} {c.Ms:0.0} ms")));
