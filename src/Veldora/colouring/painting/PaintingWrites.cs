@@ -26,10 +26,4 @@ public static class PaintingWrites
             return task;
         }
     }
-
-    /// <summary>Whether every queued write has finished.</summary>
-    public static bool Idle
-    {
-        get { lock (Gate) return _last.IsCompleted; }
-    }
 }
