@@ -30,7 +30,6 @@ internal sealed class Lifecycle
             if (!o.destroyed && o.activeInHierarchy) Activate(o);
     }
 
-    public bool Deferred => _defer > 0;
 
     // ---- activation ----
     public void ComponentAdded(Component c)

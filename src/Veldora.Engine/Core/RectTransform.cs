@@ -42,8 +42,7 @@ public sealed class RectTransform : Transform
     {
         if (screenRoot) return Vector2.Zero;
         var pr = ParentRect();
-        var a = Vector2.Lerp(_anchorMin, _anchorMax, 0) + (_anchorMax - _anchorMin) * _pivot;
-        return pr.min + pr.size * a;
+        return pr.min + pr.size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
     }
 
     public Vector2 size

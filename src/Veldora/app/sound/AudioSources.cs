@@ -1,3 +1,4 @@
+using Veldora.App;
 using Veldora.Engine.Audio;
 using Veldora.Engine.Core;
 using Veldora.Engine.Storage;
@@ -11,8 +12,8 @@ namespace Tessellon;
 public sealed class AudioSources : Component
 {
     public static AudioSources? instance;
-    public static string musicAudioSourceVolumeKey = "MusicAudioSourceMute";
-    public static string sfxAudioSourceVolumeKey = "SFXAudioSourceMute";
+    public static string musicAudioSourceVolumeKey = PrefKeys.MusicAudioSourceMute;
+    public static string sfxAudioSourceVolumeKey = PrefKeys.SfxAudioSourceMute;
 
     /// <summary>The sources on this object, in their order (music, effects).</summary>
     public AudioSource[] audioSources = [];

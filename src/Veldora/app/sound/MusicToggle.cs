@@ -1,3 +1,4 @@
+using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.Storage;
@@ -11,7 +12,6 @@ namespace Tessellon;
 /// </summary>
 public sealed class MusicToggle : Component
 {
-    public const string MusicKey = "MUSIC";
 
     public Sprite? musicOn;
     public Sprite? musicOff;
@@ -19,9 +19,9 @@ public sealed class MusicToggle : Component
 
     protected override void Start()
     {
-        if (!Prefs.HasKey(MusicKey)) Prefs.SetInt(MusicKey, 1);
+        if (!Prefs.HasKey(PrefKeys.Music)) Prefs.SetInt(PrefKeys.Music, 1);
         if (AudioSources.instance == null) return;
-        AudioSources.instance.MusicAudioSource().mute = Prefs.GetInt(MusicKey) == 0;
+        AudioSources.instance.MusicAudioSource().mute = Prefs.GetInt(PrefKeys.Music) == 0;
         SetImageStatus();
     }
 
@@ -31,7 +31,7 @@ public sealed class MusicToggle : Component
         if (AudioSources.instance == null) return;
         var music = AudioSources.instance.MusicAudioSource();
         music.mute = !music.mute;
-        Prefs.SetInt(MusicKey, music.mute ? 0 : 1);
+        Prefs.SetInt(PrefKeys.Music, music.mute ? 0 : 1);
         AudioClips.instance?.PlayBackgroundMusic();
         if (music.mute) music.Pause();
         else music.Play();

@@ -12,8 +12,6 @@ namespace Veldora.App;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string SoundOnKey = "SoundOn";
-    public const string MusicOnKey = "MusicOn";
 
     /// <summary>1 = on, 0 = off.</summary>
     public static int musicOn = 1;
@@ -47,9 +45,9 @@ public sealed class SoundManager : Component
     /// <summary>Both flags come from the store once "SoundOn" exists; until then they keep their values.</summary>
     internal static void LoadFlags()
     {
-        if (!Prefs.HasKey(SoundOnKey)) return;
-        musicOn = Prefs.GetInt(MusicOnKey);
-        soundOn = Prefs.GetInt(SoundOnKey);
+        if (!Prefs.HasKey(PrefKeys.SoundOn)) return;
+        musicOn = Prefs.GetInt(PrefKeys.MusicOn);
+        soundOn = Prefs.GetInt(PrefKeys.SoundOn);
     }
 
     public void Play_ButtonClick() { if (soundOn == 1) PlayIfClip(buttonClick); }

@@ -53,7 +53,7 @@ public static class SoundObjects
             o.AddComponent<AudioSources>();
             music.clip = SoundClips.BackgroundMusic();
             music.loop = true;
-            music.mute = Prefs.GetInt(MusicToggle.MusicKey, 1) == 0;
+            music.mute = Prefs.GetInt(PrefKeys.Music, 1) == 0;
             music.Play();
         }
         if (AudioClips.instance == null)

@@ -48,8 +48,8 @@ public sealed class SoundSettings : Component
 
     static void Store()
     {
-        Prefs.SetInt(SoundManager.SoundOnKey, SoundManager.soundOn);
-        Prefs.SetInt(SoundManager.MusicOnKey, SoundManager.musicOn);
+        Prefs.SetInt(PrefKeys.SoundOn, SoundManager.soundOn);
+        Prefs.SetInt(PrefKeys.MusicOn, SoundManager.musicOn);
         Prefs.Save();
     }
 
