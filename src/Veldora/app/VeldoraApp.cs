@@ -10,9 +10,15 @@ public static class VeldoraApp
 
     public static StartOptions Options { get; private set; } = new();
 
+    /// <summary>Every activity registers its own scenes; a new activity is one line here.</summary>
+    static readonly Action<SceneRegistry>[] Activities =
+    [
+        AppScenes.Register,
+    ];
+
     public static void Configure(Runtime rt, StartOptions? options = null)
     {
         Options = options ?? new StartOptions();
-        AppScenes.Register(rt.Scenes);
+        foreach (var register in Activities) register(rt.Scenes);
     }
 }
