@@ -250,11 +250,20 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
         keys = vSliderValue;
         hSliderValue = Math.Clamp(hSliderValue, 0, PianoLayout.ScrollMax(W, keys));
 
-        if (!hidesustain && ButtonPressed(Control.Sustain, layout.Sustain, sustain ? SustainButton_1 : SustainButton_2)) sustain = !sustain;
-        if (ButtonPressed(Control.Inst1, layout.Inst1, inst1 ? Inst1Button_1 : Inst1Button_2)) Choose(1);
-        if (ButtonPressed(Control.Inst2, layout.Inst2, inst2 ? Inst2Button_1 : Inst2Button_2)) Choose(2);
-        if (ButtonPressed(Control.Inst3, layout.Inst3, inst3 ? Inst3Button_1 : Inst3Button_2)) Choose(3);
-        if (ButtonPressed(Control.Back, layout.Back, Inst3Button_back)) Back();
+        // Each button is drawn after its press is handled, so that it shows the state it just set.
+        if (!hidesustain)
+        {
+            if (Pressed(Control.Sustain, layout.Sustain)) sustain = !sustain;
+            DrawButton(Control.Sustain, layout.Sustain, sustain ? SustainButton_1 : SustainButton_2);
+        }
+        if (Pressed(Control.Inst1, layout.Inst1)) Choose(1);
+        if (Pressed(Control.Inst2, layout.Inst2)) Choose(2);
+        if (Pressed(Control.Inst3, layout.Inst3)) Choose(3);
+        DrawButton(Control.Inst1, layout.Inst1, inst1 ? Inst1Button_1 : Inst1Button_2);
+        DrawButton(Control.Inst2, layout.Inst2, inst2 ? Inst2Button_1 : Inst2Button_2);
+        DrawButton(Control.Inst3, layout.Inst3, inst3 ? Inst3Button_1 : Inst3Button_2);
+        if (Pressed(Control.Back, layout.Back)) Back();
+        DrawButton(Control.Back, layout.Back, Inst3Button_back);
 
         // Keys again, now at the values the sliders set this frame.
         layout.Compute(W, Screen.width, Screen.height, y, m, keys, hSliderValue);
@@ -303,15 +312,15 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
 
     readonly HashSet<Control> _sliding = new();
 
-    bool ButtonPressed(Control id, Rect r, Sprite? picture)
+    bool Pressed(Control id, Rect r)
     {
         var clicked = _controls.Button((int)id, r);
-        var held = _controls.IsHeld((int)id);
-        // Pressed, a button shrinks a little and springs back on release.
-        gui.Sprite(Grown(r, held ? 0.88f : 1f), picture, Color.white);
         if (clicked) Click();
         return clicked;
     }
+
+    // Pressed, a button shrinks a little and springs back on release.
+    void DrawButton(Control id, Rect r, Sprite? picture) => gui.Sprite(Grown(r, _controls.IsHeld((int)id) ? 0.88f : 1f), picture, Color.white);
 
     static Rect Grown(Rect r, float k) => new(r.center.X - r.width * k / 2, r.center.Y - r.height * k / 2, r.width * k, r.height * k);
 
