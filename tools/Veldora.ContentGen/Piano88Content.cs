@@ -18,11 +18,11 @@ public static class Piano88Content
     /// The recordings, each at the note the keyboard's tuning expects of it: the keys' semitones
     /// count from A2, and the instruments' shifts of −22, −12 and −21 put G4, A3 and F♯4 there.
     /// </summary>
-    public static readonly (string Name, int Program, string Note, double Hz)[] Instruments =
+    public static readonly (string Name, int Program, string Note, double Hold)[] Instruments =
     [
-        ("instrument1", 0, "G4", 392.00),   // acoustic grand piano
-        ("instrument2", 4, "A3", 220.00),   // electric piano
-        ("instrument3", 11, "F#4", 369.99), // vibraphone
+        ("instrument1", 0, "G4", 4.2),   // acoustic grand piano: rings while held
+        ("instrument2", 4, "A3", 4.2),   // electric piano
+        ("instrument3", 48, "F#4", 3.6), // strings: held, then let go to die away within the recording
     ];
 
     public const double Seconds = 5.0;
@@ -55,7 +55,7 @@ public static class Piano88Content
             foreach (var inst in Instruments)
             {
                 var i = inst;
-                yield return new Job("Sounds/Piano88/" + i.Name, () => new JobResult().Add($"Sounds/Piano88/{i.Name}.wav", Render(i.Program, Song.Key(i.Note))));
+                yield return new Job("Sounds/Piano88/" + i.Name, () => new JobResult().Add($"Sounds/Piano88/{i.Name}.wav", Render(i.Program, Song.Key(i.Note), i.Hold)));
             }
     }
 
@@ -74,7 +74,7 @@ public static class Piano88Content
             var state = on ? "_1" : "_2";
             yield return ("Inst1Button" + state, () => Button(on, "#FF7AA2", GrandPiano));
             yield return ("Inst2Button" + state, () => Button(on, "#4DA3FF", KeyboardOnStand));
-            yield return ("Inst3Button" + state, () => Button(on, "#7ED957", Vibraphone));
+            yield return ("Inst3Button" + state, () => Button(on, "#7ED957", Violin));
             yield return ("SustainButton" + state, () => Button(on, "#FFD84D", g => Pedal(g, on)));
         }
         yield return ("Inst3Button_back", () => Button(true, "#FF9F43", g => g.Part(BackArrow(), "#FFFFFF")));
@@ -208,16 +208,15 @@ public static class Piano88Content
         g.Part(Star(100, 24, 14, 6, 5), "#FFD84D", 5);
     }
 
-    static void Vibraphone(Face g)
+    static void Violin(Face g)
     {
-        string[] colours = ["#FF5C5C", "#FF9F43", "#FFD84D", "#7ED957", "#4DA3FF"];
-        for (var k = 0; k < 5; k++)
-        {
-            float x = 16 + k * 20, len = 84 - k * 10;
-            g.Part(RoundRect(x, 64 - len / 2 + 12, 16, len, 7), colours[k], 5);
-        }
-        g.Part(Placed(RoundRect(-4, 0, 8, 56, 4), 92, 62, Math.PI * 0.8), "#C98B4A", 5);
-        g.Part(Circle(104, 22, 12), "#FF7AA2", 5);
+        var body = Union(Ellipse(0, 22, 26, 24), Ellipse(0, -18, 21, 20), Rect(-14, -10, 28, 24));
+        g.Part(Placed(RoundRect(-5, -74, 10, 56, 5), 58, 70, -0.35), "#6B4A2E");
+        g.Part(Placed(body, 58, 70, -0.35), "#FF9F43");
+        g.Part(Placed(RoundRect(-3, -6, 6, 30, 3), 58, 70, -0.35), "#3A2E4D", 0);
+        g.Part(Placed(Circle(0, -80, 8), 58, 70, -0.35), "#6B4A2E");
+        // The bow across the strings.
+        g.Part(Placed(RoundRect(-4, -60, 8, 120, 4), 70, 66, 0.75), "#FFD84D", 5);
     }
 
     static void Pedal(Face g, bool on)
@@ -238,7 +237,7 @@ public static class Piano88Content
     // ---- recordings ----
 
     /// <summary>One note, rendered dry, mixed to mono, trimmed to its onset, with its ring faded out at the end.</summary>
-    static byte[] Render(int program, int key)
+    static byte[] Render(int program, int key, double hold)
     {
         Sounds.EnsureTools();
         var dir = Directory.CreateTempSubdirectory("veldora-piano88-");
@@ -246,7 +245,7 @@ public static class Piano88Content
         {
             var song = new Song { Bpm = 60, Beats = Seconds };
             song.Programs[0] = program;
-            song.Notes.Add(new Note(0, Seconds - 0.8, key, 0, 100));
+            song.Notes.Add(new Note(0, hold, key, 0, 100));
             var mid = Path.Combine(dir.FullName, "note.mid");
             var wav = Path.Combine(dir.FullName, "note.wav");
             File.WriteAllBytes(mid, song.ToMidi(1));
