@@ -237,9 +237,14 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
 
     // ---- drawing and the header's controls ----
 
+    /// <summary>Every control drawn in the last frame: its name, where it can be pressed, and the picture that shows its press.</summary>
+    public IReadOnlyList<(string Name, Rect Area, Sprite? Picture)> ControlsDrawn => _drawnControls;
+    readonly List<(string Name, Rect Area, Sprite? Picture)> _drawnControls = new();
+
     protected override void OnGUI()
     {
         _controls.BeginFrame();
+        _drawnControls.Clear();
         var y = yOffset;
         var m = movedowntopbar;
         layout.Compute(W, Screen.width, Screen.height, y, m, keys, hSliderValue);
@@ -306,7 +311,9 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
         else if (!held) _sliding.Remove(id);
         gui.Sprite(track, SliderTrack, Color.white);
         // A held knob grows, so that a small finger sees it has it.
-        gui.Sprite(Grown(ScreenControls.Thumb(track, value, min, max, Knob), held ? 1.15f : 1f), thumb, Color.white);
+        var knob = ScreenControls.Thumb(track, value, min, max, Knob);
+        gui.Sprite(Grown(knob, held ? 1.15f : 1f), thumb, Color.white);
+        _drawnControls.Add((id.ToString(), knob, thumb));
         return value;
     }
 
@@ -320,7 +327,11 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
     }
 
     // Pressed, a button shrinks a little and springs back on release.
-    void DrawButton(Control id, Rect r, Sprite? picture) => gui.Sprite(Grown(r, _controls.IsHeld((int)id) ? 0.88f : 1f), picture, Color.white);
+    void DrawButton(Control id, Rect r, Sprite? picture)
+    {
+        gui.Sprite(Grown(r, _controls.IsHeld((int)id) ? 0.88f : 1f), picture, Color.white);
+        _drawnControls.Add((id.ToString(), r, picture));
+    }
 
     static Rect Grown(Rect r, float k) => new(r.center.X - r.width * k / 2, r.center.Y - r.height * k / 2, r.width * k, r.height * k);
 
