@@ -27,27 +27,22 @@ public sealed class ScreenControls
     {
         _pointers.Clear();
         float h = Screen.height;
-        if (Input.Input.touchCount > 0)
+        for (var i = 0; i < Input.Input.touchCount; i++)
         {
-            foreach (var t in Input.Input.touches)
+            var t = Input.Input.GetTouch(i);
+            var phase = t.phase switch
             {
-                var phase = t.phase switch
-                {
-                    TouchPhase.Began => Phase.Down,
-                    TouchPhase.Ended or TouchPhase.Canceled => Phase.Up,
-                    _ => Phase.Held,
-                };
-                _pointers.Add(new Pointer(t.fingerId, new Vector2(t.position.X, h - t.position.Y), phase));
-            }
+                TouchPhase.Began => Phase.Down,
+                TouchPhase.Ended or TouchPhase.Canceled => Phase.Up,
+                _ => Phase.Held,
+            };
+            _pointers.Add(new Pointer(t.fingerId, new Vector2(t.position.X, h - t.position.Y), phase));
         }
-        else
-        {
-            var m = Input.Input.mousePosition;
-            var at = new Vector2(m.X, h - m.Y);
-            if (Input.Input.GetMouseButtonDown(0)) _pointers.Add(new Pointer(-1, at, Phase.Down));
-            else if (Input.Input.GetMouseButtonUp(0)) _pointers.Add(new Pointer(-1, at, Phase.Up));
-            else if (Input.Input.GetMouseButton(0)) _pointers.Add(new Pointer(-1, at, Phase.Held));
-        }
+        var m = Input.Input.mousePosition;
+        var at = new Vector2(m.X, h - m.Y);
+        if (Input.Input.GetMouseButtonDown(0)) _pointers.Add(new Pointer(-1, at, Phase.Down));
+        else if (Input.Input.GetMouseButtonUp(0)) _pointers.Add(new Pointer(-1, at, Phase.Up));
+        else if (Input.Input.GetMouseButton(0)) _pointers.Add(new Pointer(-1, at, Phase.Held));
         foreach (var id in _owner.Keys.ToArray())
             if (!_pointers.Any(p => p.Id == id)) _owner.Remove(id);
     }

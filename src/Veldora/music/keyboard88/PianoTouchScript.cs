@@ -8,8 +8,8 @@ namespace Veldora.Music.Keyboard88;
 /// The full piano: draws the whole screen itself every frame (the header with its sliders and
 /// buttons, then the 88 keys), keeps the key rectangles it drew, hit-tests every finger against
 /// them in the next frame and plays each key by pitch-shifting one recorded note of the chosen
-/// instrument on two alternating voices. The mouse is one finger; the computer keyboard plays the
-/// octave in view.
+/// instrument on two alternating voices. The mouse is one more finger; the computer keyboard plays
+/// the octave in view.
 /// </summary>
 public sealed class PianoTouchScript : ImmediateModeBehaviour
 {
@@ -109,17 +109,16 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
         if (Sounds2[i].isPlaying) Sounds2[i].volume = NoteOffVol;
     }
 
-    // The fingers of this frame in drawing coordinates: real touches, or else the mouse as one finger.
+    // The fingers of this frame in drawing coordinates: the touches, and the mouse as one more finger.
     // A pointer that pressed a header control belongs to it, not to the keys.
     void CollectFingers()
     {
         _fingers.Clear();
         float h = Screen.height;
-        if (Input.touchCount > 0)
+        for (var i = 0; i < Input.touchCount; i++)
         {
-            foreach (var t in Input.touches)
-                if (!_controls.Owns(t.fingerId)) _fingers.Add((t.fingerId, new Vector2(t.position.X, h - t.position.Y), t.phase));
-            return;
+            var t = Input.GetTouch(i);
+            if (!_controls.Owns(t.fingerId)) _fingers.Add((t.fingerId, new Vector2(t.position.X, h - t.position.Y), t.phase));
         }
         if (_controls.Owns(-1)) return;
         var m = Input.mousePosition;

@@ -36,6 +36,29 @@ public sealed class PianoPlayingTests
         Assert.False(w.Audible(C4));
     }
 
+    [Fact]
+    public void Ten_fingers_hold_ten_keys_while_the_mouse_drags_the_zoom_and_the_held_keys_follow_the_new_layout()
+    {
+        using var w = new PianoWorld();
+        w.Piano.sustain = false;
+        int[] held = [21, 22, 23, 24, 25, 26, 27, 28, 29, WhiteCount + 14];
+        for (var f = 0; f < 10; f++) w.Host.FingerDown(f, w.KeyPoint(held[f]));
+        w.Host.Step();
+        Assert.All(held, k => Assert.True(w.Audible(k), $"key {k} is silent"));
+        Assert.Equal(10, w.Piano.playedSound.Count(b => b));
+        var points = held.Select(w.KeyPoint).ToArray();
+        var zoom = w.Layout.ZoomSlider;
+        var knob = PianoWorld.Screen(ScreenControls.Thumb(zoom, 10, 5, 20, PianoTouchScript.Knob).center);
+        w.Host.Drag(knob, knob + new Vector2(60, 0), frames: 12);
+        Assert.True(w.Piano.keys > 12);
+        // The fingers stayed where they were: a key struck and still under one is held, the keys that
+        // slid away from under them are let go, and a key that slid under a finger at rest is not struck.
+        var under = Enumerable.Range(0, KeyCount).Where(k => points.Any(p => w.Layout.Contains(k, new Vector2(p.X, Screen.height - p.Y)))).ToArray();
+        var still = held.Intersect(under).ToArray();
+        Assert.Equal(still.Order(), Enumerable.Range(0, KeyCount).Where(k => w.Piano.playedSound[k]));
+        Assert.All(held.Except(under), k => Assert.False(w.Audible(k)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
