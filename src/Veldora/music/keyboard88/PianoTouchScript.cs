@@ -180,7 +180,7 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
     /// <summary>2^((semitone of the key + instrument shift + transposition) ÷ 12).</summary>
     public float PitchFactor(int i) => MathF.Pow(2f, (pitches1[i] + OctaveOffset + TransposeOffset) / 12f);
 
-    // Letters play the octave in view: the first C at least half on screen, and the keys after it.
+    // Letters play the octave in view: the C whose eight keys up to the next C are the most on screen.
     void TypedKeys()
     {
         foreach (var (key, i) in _typed.ToArray())
@@ -207,9 +207,15 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
     public int OctaveInView()
     {
         var w = W / keys;
-        for (var i = 2; i < WhiteCount; i += 7)
-            if (i * w - hSliderValue >= -w / 2) return i;
-        return WhiteCount - 1;
+        int best = 2;
+        var most = -1f;
+        for (var c = 2; c < WhiteCount; c += 7)
+        {
+            var left = c * w - hSliderValue;
+            var seen = Math.Min(W, left + Math.Min(8, WhiteCount - c) * w) - Math.Max(0, left);
+            if (seen > most + 0.5f) (best, most) = (c, seen);
+        }
+        return best;
     }
 
     /// <summary>The black key just right of white key i, or −1 when there is none.</summary>
@@ -251,6 +257,8 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
 
         hSliderValue = Slider(Control.Scroll, layout.ScrollSlider, hSliderValue, 0, PianoLayout.ScrollMax(W, keys), ScrollThumb);
         vSliderValue = Slider(Control.Zoom, layout.ZoomSlider, vSliderValue, 5, 20, ZoomThumb);
+        // Zooming keeps the key in the middle of the screen where it is.
+        if (vSliderValue != keys) hSliderValue = (hSliderValue + W / 2) * keys / vSliderValue - W / 2;
         keys = vSliderValue;
         hSliderValue = Math.Clamp(hSliderValue, 0, PianoLayout.ScrollMax(W, keys));
 
