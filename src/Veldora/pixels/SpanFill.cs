@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// The scan-line filler behind every member of the fill family. It reaches exactly the pixels that
@@ -13,7 +13,7 @@ namespace Veldora.Colouring.Engine.Tools;
 /// keep track of visited pixels in a bit map and hand the marked runs to the scratch, which writes
 /// the marks buffer when it is read.
 /// </summary>
-internal ref struct SpanFill<T> where T : struct, IPixelTest
+public ref struct SpanFill<T> where T : struct, IFillRule
 {
     readonly Span<uint> _source;   // where the test reads
     readonly Span<uint> _paint;    // where the colour goes; empty for the lock-area members
@@ -43,7 +43,8 @@ internal ref struct SpanFill<T> where T : struct, IPixelTest
     /// Fills from the seed. The seed is painted and marked only when it passes the test itself and
     /// the region holds more than the seed alone.
     /// </summary>
-    public void Run(int seedX, int seedY)
+    /// <returns>How many pixels the region holds.</returns>
+    public int Run(int seedX, int seedY)
     {
         var rowStart = seedY * _width;
         var seed = rowStart + seedX;
@@ -92,6 +93,7 @@ internal ref struct SpanFill<T> where T : struct, IPixelTest
             if (_records) _scratch.Unmark(seed);
         }
         if (_records) _scratch.EndMarks(_visited != null);
+        return _filled;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

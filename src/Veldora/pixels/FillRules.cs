@@ -1,20 +1,20 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// The colour half of a fill's accept rule, on one pixel word or on eight at once (a lane of all
 /// ones passes). Visited marks are checked by the filler, not here.
 /// </summary>
-internal interface IPixelTest
+public interface IFillRule
 {
     bool Pass(uint pixel);
     Vector256<uint> Pass(Vector256<uint> pixels);
 }
 
 /// <summary>All four bytes equal the seed's.</summary>
-internal readonly struct SameColour(uint seed) : IPixelTest
+public readonly struct SameColour(uint seed) : IFillRule
 {
     readonly Vector256<uint> _seed = Vector256.Create(seed);
 
@@ -25,7 +25,7 @@ internal readonly struct SameColour(uint seed) : IPixelTest
 }
 
 /// <summary>Every byte within the threshold of the seed's.</summary>
-internal readonly struct WithinThreshold(uint seed, byte threshold) : IPixelTest
+public readonly struct WithinThreshold(uint seed, byte threshold) : IFillRule
 {
     readonly Vector256<byte> _seed = Vector256.Create(seed).AsByte();
     readonly Vector256<byte> _threshold = Vector256.Create(threshold);
@@ -41,7 +41,7 @@ internal readonly struct WithinThreshold(uint seed, byte threshold) : IPixelTest
 }
 
 /// <summary>Not a line pixel: alpha below 255.</summary>
-internal readonly struct NotLine : IPixelTest
+public readonly struct NotLine : IFillRule
 {
     static readonly Vector256<uint> Alpha = Vector256.Create(Rgba.AlphaMask);
 
@@ -52,7 +52,7 @@ internal readonly struct NotLine : IPixelTest
 }
 
 /// <summary>Not dark (some of R, G, B at or above the threshold) and not already in the paint's R, G, B.</summary>
-internal readonly struct NotDarkNorPainted(uint paint, byte threshold) : IPixelTest
+public readonly struct NotDarkNorPainted(uint paint, byte threshold) : IFillRule
 {
     static readonly Vector256<uint> Rgb = Vector256.Create(Rgba.RgbMask);
     readonly uint _paintRgb = paint & Rgba.RgbMask;
@@ -78,7 +78,7 @@ internal readonly struct NotDarkNorPainted(uint paint, byte threshold) : IPixelT
 }
 
 /// <summary>Every byte equals the seed's byte or the paint's byte.</summary>
-internal readonly struct SeedOrPaint(uint seed, uint paint) : IPixelTest
+public readonly struct SeedOrPaint(uint seed, uint paint) : IFillRule
 {
     readonly Vector256<byte> _seed = Vector256.Create(seed).AsByte();
     readonly Vector256<byte> _paint = Vector256.Create(paint).AsByte();
@@ -96,7 +96,7 @@ internal readonly struct SeedOrPaint(uint seed, uint paint) : IPixelTest
 }
 
 /// <summary>Every byte within the threshold of the seed's byte or of the paint's byte.</summary>
-internal readonly struct NearSeedOrPaint(uint seed, uint paint, byte threshold) : IPixelTest
+public readonly struct NearSeedOrPaint(uint seed, uint paint, byte threshold) : IFillRule
 {
     readonly Vector256<byte> _seed = Vector256.Create(seed).AsByte();
     readonly Vector256<byte> _paint = Vector256.Create(paint).AsByte();

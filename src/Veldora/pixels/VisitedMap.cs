@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// One bit a pixel, 64 pixels a word. Visited pixels lie in runs, so the fills look for the next
 /// visited (or unvisited) pixel a word at a time instead of testing pixel by pixel.
 /// </summary>
-internal static class VisitedMap
+public static class VisitedMap
 {
     public static ulong[] For(int pixelCount) => new ulong[pixelCount / 64 + 1];
 

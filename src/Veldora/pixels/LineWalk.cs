@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// Bresenham's walk from one canvas point to another with a stamp every spacing + 1 points: the
 /// counter goes up before each step and a stamp falls where it passes the spacing. The start point is
 /// stamped only with spacing 0; the end point is counted and may be stamped.
 /// </summary>
-internal static class LineWalk
+public static class LineWalk
 {
     /// <param name="stopWithin">When positive, the walk ends before the first point closer than this to the end.</param>
     public static void Walk(Vector2 start, Vector2 end, int spacing, Action<int, int> stamp, float stopWithin = 0)

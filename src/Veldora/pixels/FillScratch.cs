@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// What the fills of one engine keep between calls: the marks buffer behind the engine's
@@ -10,7 +10,7 @@ namespace Veldora.Colouring.Engine.Tools;
 /// that is zero but for the last fill's marks, as if it had been allocated for that fill, while
 /// fills nobody reads the marks of cost no 4 MiB write and no allocation.
 /// </summary>
-internal sealed class FillScratch
+public sealed class FillScratch
 {
     byte[]? _marks;
     bool _owned;       // the buffer's content is ours to keep up to date
@@ -85,4 +85,4 @@ internal sealed class FillScratch
 }
 
 /// <summary>A run x1..x2 of row y to scan, reached from row y − dy.</summary>
-internal record struct SpanSeed(int X1, int X2, int Y, int Dy);
+public record struct SpanSeed(int X1, int X2, int Y, int Dy);

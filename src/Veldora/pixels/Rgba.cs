@@ -1,13 +1,13 @@
 using System.Runtime.CompilerServices;
 using Veldora.Engine.Core;
 
-namespace Veldora.Colouring.Engine.Tools;
+namespace Veldora.Pixels;
 
 /// <summary>
 /// A pixel of the canvas buffers read as one 32-bit word: its four bytes R, G, B, A in memory order.
 /// The masks follow the machine's byte order so that "alpha" means byte 3 of the pixel either way.
 /// </summary>
-internal static class Rgba
+public static class Rgba
 {
     public static readonly uint AlphaMask = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
     public static readonly uint RgbMask = ~AlphaMask;
