@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Painting;
-using static Veldora.Scenes.GameplayWidgets;
+using static Veldora.Colouring.Painting.GameplayWidgets;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>"Canvas/UI": home, back to the albums, undo, delete, the example picture and save.</summary>
 internal static class GameplayToolbar

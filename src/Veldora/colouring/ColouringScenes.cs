@@ -1,13 +1,14 @@
 using Veldora.App;
+using Veldora.Colouring.Albums;
+using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring;
 
-/// <summary>Registers every scene that is built, under the exact names the app requests.</summary>
-public static class AppScenes
+/// <summary>The colouring book's scenes: the albums and the painting.</summary>
+public static class ColouringScenes
 {
     public static void Register(SceneRegistry scenes)
     {
-        scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Selection, SelectionSceneBuilder.Build);
         scenes.Register(SceneNames.Gameplay, GameplaySceneBuilder.Build);
     }

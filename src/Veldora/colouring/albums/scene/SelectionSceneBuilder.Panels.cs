@@ -1,7 +1,8 @@
+using Veldora.Shared;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Albums;
 
 public static partial class SelectionSceneBuilder
 {
@@ -31,9 +32,9 @@ public static partial class SelectionSceneBuilder
         manager.myAlbumPreview = preview.sceneObject.AddComponent<RawImage>();
         manager.myAlbumPreview.raycastTarget = false;
         var buttons = Ui.Rect(actions.Body, "ButtonsHolder", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(3 * 260, ActionButtonSize), new Vector2(0.5f, 0));
-        PopUps.RoundButton(buttons, "Continue", "UI/Icons/continue", new Vector2(0.5f, 0.5f), new Vector2(-260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Continue, "UI/button_round_green");
-        PopUps.RoundButton(buttons, "Replay", "UI/Icons/replay", new Vector2(0.5f, 0.5f), Vector2.Zero, ActionButtonSize, manager.MyAlbumTextureItem_Replay, "UI/button_round_yellow");
-        PopUps.RoundButton(buttons, "Delete", "UI/Icons/delete", new Vector2(0.5f, 0.5f), new Vector2(260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Delete);
+        RoundButton.Make(buttons, "Continue", "UI/Icons/continue", new Vector2(0.5f, 0.5f), new Vector2(-260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Continue, "UI/button_round_green");
+        RoundButton.Make(buttons, "Replay", "UI/Icons/replay", new Vector2(0.5f, 0.5f), Vector2.Zero, ActionButtonSize, manager.MyAlbumTextureItem_Replay, "UI/button_round_yellow");
+        RoundButton.Make(buttons, "Delete", "UI/Icons/delete", new Vector2(0.5f, 0.5f), new Vector2(260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Delete);
         ExitButton(actions, canvas, new Vector2(1, 1), new Vector2(-20, -20));
 
         return [theme.Root, album.Root, actions.Root];
@@ -52,7 +53,7 @@ public static partial class SelectionSceneBuilder
     static void ExitButton(PopUps.Panel panel, MenuManager canvas, Vector2 anchor, Vector2 position)
     {
         var root = panel.Root;
-        PopUps.RoundButton(panel.Body, "ButtonExit", "UI/Icons/no", anchor, position, 140, () =>
+        RoundButton.Make(panel.Body, "ButtonExit", "UI/Icons/no", anchor, position, 140, () =>
         {
             canvas.ButtonClickSound();
             canvas.CloseMenu(root);
@@ -67,7 +68,7 @@ public static partial class SelectionSceneBuilder
         Ui.Image(list.Body, "UI/popup", sliced: true);
         for (var i = 0; i < SelectionManager1.MagicFolders; i++)
         {
-            var b = PopUps.RoundButton(list.Body, "Folder" + i, "UI/button_round", new Vector2(0.5f, 0.5f), new Vector2((i - 2) * cell, -40), cell - 16, background: "UI/button_round_yellow");
+            var b = RoundButton.Make(list.Body, "Folder" + i, "UI/button_round", new Vector2(0.5f, 0.5f), new Vector2((i - 2) * cell, -40), cell - 16, background: "UI/button_round_yellow");
             b.transform.Find("Icon")!.sceneObject.GetComponent<Image>()!.enabled = false;
             var thumbnail = Ui.Stretch((RectTransform)b.transform, "Thumbnail", 24, 24, 24, 24).sceneObject;
             thumbnail.AddComponent<RawImage>().raycastTarget = false;
@@ -91,7 +92,7 @@ public static partial class SelectionSceneBuilder
             b.onClick.AddPersistent(manager, nameof(SelectionManager1.SelectTexture), i);
             b.onClick.AddPersistent(manager, nameof(SelectionManager1.LoadingScenes), Veldora.App.SceneNames.Gameplay);
         }
-        var back = PopUps.RoundButton(grid.Body, "BackButton", "UI/Icons/back", new Vector2(0, 1), new Vector2(80, -80), 130, manager.BackButtonPressed);
+        var back = RoundButton.Make(grid.Body, "BackButton", "UI/Icons/back", new Vector2(0, 1), new Vector2(80, -80), 130, manager.BackButtonPressed);
         manager.backButton = back;
         manager.mandalaMenu = grid.Root;
         return [list.Root, grid.Root];

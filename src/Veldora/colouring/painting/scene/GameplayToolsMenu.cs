@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Painting;
-using static Veldora.Scenes.GameplayWidgets;
+using static Veldora.Colouring.Painting.GameplayWidgets;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>
 /// The tools menu ("Canvas/SubMenus"): page tabs, the drawing page (fill and brush, palette strip
@@ -76,13 +77,13 @@ internal static class GameplayToolsMenu
             click();
             controller.FloodFillButton();
             setUp().SetUpFloodFillBrush();
-        }, RoundButton, out var fillBackdrop);
+        }, RoundBackdrop, out var fillBackdrop);
         IconButton(holder, "BrushButton", 80, 300, 130, "UI/Icons/brush", () =>
         {
             click();
             controller.BrushButton();
             setUp().UpdateBrushSize();
-        }, RoundButton, out var brushBackdrop);
+        }, RoundBackdrop, out var brushBackdrop);
         controller.butonIcons.Add(fillBackdrop);
         controller.butonIcons.Add(brushBackdrop);
 

@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Painting;
-using static Veldora.Scenes.GameplayWidgets;
+using static Veldora.Colouring.Painting.GameplayWidgets;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>
 /// "Canvas/PopUps": the example picture, the delete question, the dialog, the save dialog and the
@@ -69,7 +70,7 @@ internal static class GameplayPopUps
 
     /// <summary>The corner button that closes a panel; the back key presses it.</summary>
     static void Exit(RectTransform popUp, Action onClick) =>
-        PopUps.RoundButton(Body(popUp), "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 84, onClick);
+        RoundButton.Make(Body(popUp), "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 84, onClick);
 
     /// <summary>A question with yes and no; no closes it.</summary>
     static RectTransform Question(Transform parent, string name, MenuManager menus, Action yes)

@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Albums;
 
 /// <summary>
 /// The selection scene: a side panel with the entry buttons and the theme banners, and a column of
@@ -76,7 +77,7 @@ public static partial class SelectionSceneBuilder
         bar.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         foreach (var (name, icon, click, background) in entries)
         {
-            var b = PopUps.RoundButton(bar, name, icon, new Vector2(0, 1), Vector2.Zero, EntryButtonSize, click, background);
+            var b = RoundButton.Make(bar, name, icon, new Vector2(0, 1), Vector2.Zero, EntryButtonSize, click, background);
             if (name == "Home") manager.homeButton = b;
         }
         layout.myAlbumBtn = bar;
@@ -95,7 +96,7 @@ public static partial class SelectionSceneBuilder
         manager.bannerContent = content;
         layout.banners = banners;
 
-        var more = PopUps.RoundButton(side, "MoreGame", "UI/Icons/play", new Vector2(0, 0), new Vector2(80, 80), 110, manager.MoreGames);
+        var more = RoundButton.Make(side, "MoreGame", "UI/Icons/play", new Vector2(0, 0), new Vector2(80, 80), 110, manager.MoreGames);
         manager.moreGameObj = more.sceneObject;
     }
 

@@ -1,4 +1,4 @@
-namespace Veldora.App;
+namespace Veldora.Shared;
 
 /// <summary>An animated pop-up or sub-menu panel; its open state is the animation flag "IsOpen".</summary>
 public sealed class Menu : Component

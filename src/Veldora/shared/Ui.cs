@@ -1,6 +1,6 @@
 using Veldora.App;
 
-namespace Veldora.Scenes;
+namespace Veldora.Shared;
 
 /// <summary>Small helpers the scene builders use to make user-interface objects.</summary>
 public static class Ui

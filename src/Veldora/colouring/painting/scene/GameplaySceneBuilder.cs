@@ -1,7 +1,8 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>
 /// The painting scene: the paint area as the largest square on the left, the toolbar and the tools
@@ -16,7 +17,7 @@ public static class GameplaySceneBuilder
         if (SceneObject.FindObjectOfType<GlobalVariables>(includeInactive: true) == null)
             new SceneObject("GlobalVariables").AddComponent<GlobalVariables>();
         SoundObjects.EnsureSoundManager();
-        StartPicture.Apply(VeldoraApp.Options.Picture);
+        StartPicture.Apply(StartPicture.requested);
         StickersController.DefineLayer();
         GameplayTemplates.Register();
 

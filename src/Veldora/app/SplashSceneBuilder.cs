@@ -1,6 +1,7 @@
+using Veldora.Shared;
 using Veldora.App;
 
-namespace Veldora.Scenes;
+namespace Veldora.App;
 
 /// <summary>The splash: the app's picture, a progress bar, and the objects that live for the whole run.</summary>
 public static class SplashSceneBuilder

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Veldora.App;
+namespace Veldora.Shared;
 
 /// <summary>A looping busy indicator: its children light up one after another, then it starts over.</summary>
 public sealed class LoadingItem : Component

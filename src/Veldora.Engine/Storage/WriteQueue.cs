@@ -1,11 +1,13 @@
-namespace Veldora.Colouring.Painting;
+using Veldora.Engine.Core;
+
+namespace Veldora.Engine.Storage;
 
 /// <summary>
-/// The painting's files (saved sets, last states) are encoded and written off the main thread, one
-/// after another in the order they were asked for: a PNG of the canvas and a flush to disk take
-/// longer than a frame. Whoever leaves the painting waits for the writes still running.
+/// Files that take longer than a frame to encode and flush (saved pictures, last states) are written
+/// off the main thread, one after another in the order they were asked for. Whoever leaves a scene
+/// waits for the writes still running.
 /// </summary>
-public static class PaintingWrites
+public static class WriteQueue
 {
     static readonly object Gate = new();
     static Task _last = Task.CompletedTask;

@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Painting;
-using static Veldora.Scenes.GameplayWidgets;
+using static Veldora.Colouring.Painting.GameplayWidgets;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>The sticker page of the tools menu and the template every sticker on the painting is copied from.</summary>
 internal static class GameplayStickers

@@ -1,6 +1,6 @@
 using Veldora.App;
 
-namespace Veldora.Scenes;
+namespace Veldora.Shared;
 
 /// <summary>
 /// Pop-up panels as the canvas controller expects them: "Name/AnimationHolder/Body" over a dimmed
@@ -51,15 +51,5 @@ public static class PopUps
             .Transition("Open", "Closed", false, AnimatorController.IfNot(Menu.OpenFlag))
             .Transition("Closed", "Open", false, AnimatorController.If(Menu.OpenFlag));
         return _controller;
-    }
-
-    /// <summary>A round picture button; the picture sits on a round background.</summary>
-    public static Button RoundButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Action? onClick = null, string background = "UI/button_round")
-    {
-        var rt = Ui.Rect(parent, name, anchor, position, new Vector2(size, size));
-        var b = Ui.Button(rt, background, onClick);
-        var pic = Ui.Stretch(rt, "Icon", size * 0.16f, size * 0.16f, size * 0.16f, size * 0.16f);
-        Ui.Image(pic, icon, raycast: false);
-        return b;
     }
 }

@@ -1,4 +1,6 @@
-namespace Veldora.App;
+using Veldora.App;
+
+namespace Veldora.Shared;
 
 /// <summary>Something that fills the picture grid when the selection scene's category transition calls back.</summary>
 public interface ICategoryLoader

@@ -1,4 +1,6 @@
-namespace Veldora.Colouring.Painting;
+using Veldora.Engine.Core;
+
+namespace Veldora.Engine.Rendering;
 
 /// <summary>Reading a part of the finished frame into a picture; call it at the end of a frame.</summary>
 public static class ScreenCapture

@@ -1,6 +1,7 @@
+using Veldora.Shared;
 using Veldora.Colouring.Albums;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Albums;
 
 /// <summary>The objects the selection scene makes per album, picture and saved painting, registered as templates by resource name.</summary>
 public static class SelectionTemplates

@@ -1,8 +1,9 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>The paint area: the canvas with its line art and stickers, the gesture handler, the fill sparkle and the busy indicator.</summary>
 internal static class GameplayPaintArea

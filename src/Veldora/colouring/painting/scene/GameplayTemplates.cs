@@ -1,6 +1,7 @@
+using Veldora.Shared;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>The templates the tools menu makes its palette pages and palette buttons from.</summary>
 internal static class GameplayTemplates

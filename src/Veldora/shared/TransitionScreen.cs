@@ -1,6 +1,6 @@
 using Veldora.App;
 
-namespace Veldora.Scenes;
+namespace Veldora.Shared;
 
 /// <summary>
 /// "Canvas/Transition" of the colouring scenes: it uncovers a scene as it starts and covers it

@@ -1,4 +1,4 @@
-namespace Veldora.Colouring.Painting;
+namespace Veldora.Engine.UI;
 
 /// <summary>A button that acts while it is held: one call when pressed, one when let go (or when it goes away).</summary>
 public sealed class HoldButton : Selectable

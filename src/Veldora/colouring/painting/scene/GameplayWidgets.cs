@@ -1,11 +1,12 @@
+using Veldora.Shared;
 using Veldora.Colouring.Painting;
 
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>The painting scene's building blocks: picture buttons, labels and panels in the content's style.</summary>
 internal static class GameplayWidgets
 {
-    public const string RoundButton = "UI/button_round";
+    public const string RoundBackdrop = "UI/button_round";
     public const string RoundGreen = "UI/button_round_green";
     public const string RoundYellow = "UI/button_round_yellow";
     public static readonly Color Ink = new(0.23f, 0.18f, 0.3f, 1f);
@@ -19,12 +20,12 @@ internal static class GameplayWidgets
     /// <summary>A round button with a picture on it, centred at (x, y); its round backdrop is returned too.</summary>
     public static Button IconButton(Transform parent, string name, float x, float y, float size, string icon, Action? onClick, string backdrop, out Image background)
     {
-        var button = PopUps.RoundButton(parent, name, icon, Centre, new Vector2(x, y), size, onClick, backdrop);
+        var button = RoundButton.Make(parent, name, icon, Centre, new Vector2(x, y), size, onClick, backdrop);
         background = (Image)button.targetGraphic!;
         return button;
     }
 
-    public static Button IconButton(Transform parent, string name, float x, float y, float size, string icon, Action? onClick = null, string backdrop = RoundButton) =>
+    public static Button IconButton(Transform parent, string name, float x, float y, float size, string icon, Action? onClick = null, string backdrop = RoundBackdrop) =>
         IconButton(parent, name, x, y, size, icon, onClick, backdrop, out _);
 
     /// <summary>A button that acts while held: for the repeating sticker actions.</summary>

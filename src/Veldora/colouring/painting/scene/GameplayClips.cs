@@ -1,4 +1,4 @@
-namespace Veldora.Scenes;
+namespace Veldora.Colouring.Painting;
 
 /// <summary>The painting scene's own animations: the menu pages and the shade board.</summary>
 internal static class GameplayClips
