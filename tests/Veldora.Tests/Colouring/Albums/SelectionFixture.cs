@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Text.Json;
 using Veldora.App;
 using Veldora.Colouring.Albums;

@@ -143,7 +143,7 @@ public sealed class PaintSetUpTests
             }
             Assert.NotNull(found);
             var saved = PaintSetUp.GenerateColoredTex(Side, Side, new Color32(1, 2, 3, 255));
-            Veldora.Engine.Storage.AtomicFile.WriteAllBytes(Veldora.Colouring.Albums.SavedPaintingFiles.LastStatePath(data, name), saved.EncodeToPNG());
+            Veldora.Engine.Storage.AtomicFile.WriteAllBytes(Veldora.Colouring.SavedPaintingFiles.LastStatePath(data, name), saved.EncodeToPNG());
 
             VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(name));
             host.Runtime.Scenes.LoadImmediately(Veldora.App.SceneNames.Gameplay);

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Globalization;
 using System.Numerics;
 using Veldora.App;

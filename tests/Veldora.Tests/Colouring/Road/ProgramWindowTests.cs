@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.Shared;
 using System.Globalization;
 using System.Numerics;

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.Shared;
 using System.Numerics;
 using Veldora.App;
