@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using Veldora.Colouring;
 using Veldora.Shared;
 using System.Diagnostics;

@@ -188,7 +188,7 @@ public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
     public void A_resized_window_gives_the_runtime_its_new_size()
     {
         using var w = new TestWindow();
-        Raylib_cs.Raylib.SetWindowSize(960, 540);
+        RaylibHost.ResizeWindow(960, 540);
         var img = w.CaptureAll(frames: 4);
         Assert.Equal((960, 540), (Screen.width, Screen.height));
         Assert.Equal((960, 540), (img.Width, img.Height));

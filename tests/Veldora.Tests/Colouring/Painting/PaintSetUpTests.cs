@@ -128,8 +128,7 @@ public sealed class PaintSetUpTests
         var data = Directory.CreateTempSubdirectory("veldora-start").FullName;
         try
         {
-            var host = new Veldora.Engine.Host.HeadlessHost(new RuntimeOptions { DataDir = data });
-            GlobalVariables.ResetAll();
+            var host = new HeadlessHost(new RuntimeOptions { DataDir = data });
             GlobalVariables.gameMode = GlobalVariables.ModeBlank;
             var found = StartPicture.Find(name);
             if (name == "no_such_picture")

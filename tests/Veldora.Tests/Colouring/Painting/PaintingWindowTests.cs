@@ -42,11 +42,9 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
         var shots = Directory.CreateTempSubdirectory("veldora-window-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         try
         {
-            GlobalVariables.ResetAll();
-            SoundObjects.ResetAll();
             VeldoraApp.Configure(rt, start);
             rt.Scenes.LoadImmediately(firstScene);
 
