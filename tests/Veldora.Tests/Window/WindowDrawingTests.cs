@@ -9,6 +9,7 @@ using static Veldora.Tests.Window.Pixels;
 namespace Veldora.Tests.Window;
 
 /// <summary>The real window under Xvfb: what the engine draws arrives where it was placed.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
 {
     // Bottom half red, top half green: shows both the place and which way up a picture is drawn.

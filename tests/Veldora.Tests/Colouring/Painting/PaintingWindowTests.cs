@@ -14,6 +14,7 @@ using Veldora.Tests.Window;
 namespace Veldora.Tests.Colouring.Painting;
 
 /// <summary>The painting scene in the real window on a virtual screen, driven by a script as the desktop program runs it.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
 {
     const string Picture = "mandala_00";
