@@ -369,8 +369,17 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
     public void Back()
     {
         if (_leaving) return;
+        try
+        {
+            SceneManager.LoadScene(SceneNames.MainMenu);
+        }
+        catch (Exception e)
+        {
+            // No menu to go back to: the piano stays, and a later press tries again.
+            Log.Exception(e);
+            return;
+        }
         _leaving = true;
-        SceneManager.LoadScene(SceneNames.MainMenu);
         SceneMusic.PlayPuzzleMusic();
     }
 }

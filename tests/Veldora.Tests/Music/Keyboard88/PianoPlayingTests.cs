@@ -291,6 +291,20 @@ public sealed class PianoPlayingTests
     }
 
     [Fact]
+    public void Without_a_menu_to_return_to_back_says_so_and_the_piano_plays_on()
+    {
+        using var w = new PianoWorld(registerMenu: false);
+        using var log = Log.Capture();
+        w.Host.PressKey(KeyCode.Escape);
+        w.Host.Step();
+        Assert.Equal(SceneNames.Piano88, SceneManager.GetActiveScene().name);
+        Assert.Contains(log.Lines, l => l.Contains(SceneNames.MainMenu));
+        w.Host.FingerDown(0, w.KeyPoint(C4));
+        w.Host.Step();
+        Assert.True(w.Audible(C4));
+    }
+
+    [Fact]
     public void A_finger_at_rest_is_logged_once_not_every_frame()
     {
         using var w = new PianoWorld();

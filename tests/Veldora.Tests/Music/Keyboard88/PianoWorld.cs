@@ -14,13 +14,12 @@ internal sealed class PianoWorld : IDisposable
     public PianoTouchScript Piano { get; }
     public List<string> Loaded { get; } = new();
 
-    public PianoWorld(int width = 1280, int height = 720)
+    public PianoWorld(int width = 1280, int height = 720, bool registerMenu = true)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _data, Width = width, Height = height });
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         // The main menu is another activity's: here it only says that it was reached.
-        Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
+        if (registerMenu) Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
         Host.Runtime.Scenes.LoadImmediately(SceneNames.Piano88);
         Host.Step(2);
         Piano = SceneObject.FindObjectOfType<PianoTouchScript>() ?? throw new InvalidOperationException("no piano in the scene");
