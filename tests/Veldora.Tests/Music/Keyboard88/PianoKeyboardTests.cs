@@ -109,7 +109,12 @@ public sealed class PianoKeyboardTests
         {
             piano.Choose(k);
             Assert.Equal(offset, piano.OctaveOffset);
-            for (var i = 0; i < KeyCount; i++) Assert.Equal(MathF.Pow(2, (pitches1[i] + offset) / 12f), piano.PitchFactor(i), 5);
+            for (var i = 0; i < KeyCount; i++)
+            {
+                Assert.Equal(MathF.Pow(2, (pitches1[i] + offset) / 12f), piano.PitchFactor(i), 5);
+                // The window's sound plays every key at its own pitch, none clamped to a neighbour's.
+                Assert.InRange(piano.PitchFactor(i), Veldora.Engine.Backends.Raylib.RaylibAudio.MinPitch, Veldora.Engine.Backends.Raylib.RaylibAudio.MaxPitch);
+            }
         }
     }
 
