@@ -78,6 +78,8 @@ public static class Piano88Content
             yield return ("SustainButton" + state, () => Button(on, "#FFD84D", g => Pedal(g, on)));
         }
         yield return ("Inst3Button_back", () => Button(true, "#FF9F43", g => g.Part(BackArrow(), "#FFFFFF")));
+        // For the menus that open the piano.
+        yield return ("MenuEntry", () => Button(true, "#B79CED", LongKeyboard));
     }
 
     // ---- keys ----
@@ -185,6 +187,15 @@ public static class Piano88Content
             g.Line(Scaled(p, k, 64, 64), width * k);
             return this;
         }
+    }
+
+    static void LongKeyboard(Face g)
+    {
+        g.Part(RoundRect(6, 30, 116, 70, 12), "#FFFFFF");
+        for (var k = 1; k < 7; k++) g.Line(Line(6 + k * 116 / 7f, 34, 6 + k * 116 / 7f, 96), 4);
+        foreach (var k in new[] { 1, 2, 4, 5, 6 }) g.Part(RoundRect(6 + k * 116 / 7f - 6, 30, 12, 38, 3), "#3A2E4D", 0);
+        g.Part(Star(100, 18, 14, 6, 5), "#FFD84D", 5);
+        g.Part(Star(26, 112, 10, 4, 5), "#FF7AA2", 4);
     }
 
     static void GrandPiano(Face g)
