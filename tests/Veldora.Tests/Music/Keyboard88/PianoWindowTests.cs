@@ -6,6 +6,7 @@ using Veldora.Tests.Window;
 namespace Veldora.Tests.Music.Keyboard88;
 
 /// <summary>The desktop program opened on the piano in its window: a scale with the mouse, a chord on the letter keys, another instrument.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class PianoWindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
 {
     [WindowFact]
