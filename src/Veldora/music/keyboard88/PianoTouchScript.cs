@@ -293,14 +293,15 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
             var r = layout.Rects[i];
             if (r.xMax < 0 || r.xMin > W) continue;
             gui.Sprite(r, playedSound[i] ? WhiteKeyDown : WhiteKey, Color.white);
-            if (LetterOf(i, c) is { } letter) Letter(letter, r.center.X, r.yMax - letterSize * 1.6f, letterSize, new Color(0.45f, 0.4f, 0.6f, 1f));
+            // On the key's front lip, whose size the picture's slicing keeps whatever the zoom.
+            if (LetterOf(i, c) is { } letter) Letter(letter, r.center.X, r.yMax - 34 - letterSize / 2, letterSize, new Color(0.45f, 0.4f, 0.6f, 1f));
         }
         for (var i = WhiteCount; i < KeyCount; i++)
         {
             var r = layout.playRects[i];
             if (r.xMax < 0 || r.xMin > W) continue;
             gui.Sprite(r, playedSound[i] ? BlackKeyDown : BlackKey, Color.white);
-            if (LetterOf(i, c) is { } letter) Letter(letter, r.center.X, r.yMax - letterSize * 1.8f, letterSize, new Color(1f, 1f, 1f, 0.85f));
+            if (LetterOf(i, c) is { } letter) Letter(letter, r.center.X, r.yMax - 40 - letterSize / 2, letterSize, new Color(1f, 1f, 1f, 0.85f));
         }
     }
 
