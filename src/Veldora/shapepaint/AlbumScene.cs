@@ -51,8 +51,9 @@ public static class AlbumScene
                 int col = k % Columns, row = k / Columns;
                 var at = new Vector2((col - (Columns - 1) / 2f) * (EntrySide + EntryGap), ((Rows - 1) / 2f - row) * (EntrySide + EntryGap));
                 var entry = Ui.Rect(group, "Shape-" + index, new Vector2(0.5f, 0.5f), at, new Vector2(EntrySide, EntrySide));
-                var button = Ui.Button(entry, null, color: Color.white);
-                var picture = Ui.Stretch(entry, "Picture", 22, 22, 22, 22).sceneObject.AddComponent<RawImage>();
+                var button = Ui.Button(entry, "UI/button_rect");
+                ((Image)button.targetGraphic!).type = Image.Type.Sliced;
+                var picture = Ui.Stretch(entry, "Picture", 26, 26, 26, 26).sceneObject.AddComponent<RawImage>();
                 picture.raycastTarget = false;
                 picture.texture = shapes[index].history.imageReference?.sprite?.texture ?? shapes[index].sprite?.texture;
                 Ui.Image(Ui.Stretch(entry, "Frame"), "UI/tile_frame", sliced: true, raycast: false);

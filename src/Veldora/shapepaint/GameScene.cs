@@ -85,8 +85,8 @@ public static class GameScene
             .Key(Brush.BlobName, AnimProperty.ScaleX, (0f, 1f))
             .Key(Brush.BlobName, AnimProperty.ScaleY, (0f, 1f));
         var chosen = new AnimationClip("Chosen", loop: true)
-            .Key(Brush.BlobName, AnimProperty.ScaleX, new Keyframe(0, 1.25f), new Keyframe(0.5f, 1.4f, Ease.InOutSine), new Keyframe(1f, 1.25f, Ease.InOutSine))
-            .Key(Brush.BlobName, AnimProperty.ScaleY, new Keyframe(0, 1.25f), new Keyframe(0.5f, 1.4f, Ease.InOutSine), new Keyframe(1f, 1.25f, Ease.InOutSine));
+            .Key(Brush.BlobName, AnimProperty.ScaleX, new Keyframe(0, 1.08f), new Keyframe(0.5f, 1.2f, Ease.InOutSine), new Keyframe(1f, 1.08f, Ease.InOutSine))
+            .Key(Brush.BlobName, AnimProperty.ScaleY, new Keyframe(0, 1.08f), new Keyframe(0.5f, 1.2f, Ease.InOutSine), new Keyframe(1f, 1.08f, Ease.InOutSine));
         _brushController = new AnimatorController("Brush")
             .State("Idle", idle, isDefault: true)
             .State("Chosen", chosen)
@@ -100,6 +100,10 @@ public static class GameScene
     static void BuildTop(GameManager game, UIEvents events)
     {
         var top = Canvas.Create("TopCanvas", sortingOrder: 2).transform;
+
+        // A rounded frame over the picture's edge.
+        var side = ShapePaintScenes.PictureSide * 0.8f + 36;
+        Ui.Image(Ui.Rect(top, "PictureFrame", new Vector2(0.5f, 0.5f), PictureOffset, new Vector2(side, side)), "UI/tile_frame", sliced: true, raycast: false);
 
         var dialog = PopUps.Make(top, "TrashConfirmDialog", new Vector2(720, 480));
         Ui.Image(dialog.Body, "UI/popup", sliced: true);
