@@ -18,8 +18,15 @@ public sealed class FloodFill : Component
 
     readonly FillScratch _scratch = new();
 
-    protected override void Awake()
+    bool _claimed;
+
+    protected override void Awake() => Claim();
+
+    /// <summary>Registers this fill, once (at once when it is made while a scene is being built).</summary>
+    void Claim()
     {
+        if (_claimed) return;
+        _claimed = true;
         if (instance != null && !instance.IsDestroyed && instance != this)
         {
             SceneObject.Destroy(sceneObject);
@@ -38,8 +45,13 @@ public sealed class FloodFill : Component
     }
 
     /// <summary>The fill component, made when there is none yet.</summary>
-    public static FloodFill Ensure() =>
-        instance is { IsDestroyed: false } f ? f : new SceneObject(nameof(FloodFill)).AddComponent<FloodFill>();
+    public static FloodFill Ensure()
+    {
+        if (instance is { IsDestroyed: false } f) return f;
+        var fill = new SceneObject(nameof(FloodFill)).AddComponent<FloodFill>();
+        fill.Claim();
+        return fill;
+    }
 
     public void Allow(Color32 colour)
     {

@@ -52,7 +52,7 @@ public static class GameScene
 
         events.sceneObject.AddComponent<BookBackKey>().back = () =>
         {
-            if (game.trashConfirmDialog?.transform.Find("AnimationHolder") is { sceneObject.activeSelf: true } holder
+            if (game.trashConfirmDialog?.transform.Find("AnimationHolder") is { sceneObject.activeInHierarchy: true } holder
                 && holder.Find("Body/NoButton")?.sceneObject.GetComponent<Button>() is { } no) no.onClick.Invoke();
             else backButton.onClick.Invoke();
         };

@@ -17,7 +17,9 @@ public sealed class ShapesCanvas : Component
     /// <summary>The game scene's camera, given when the game scene starts.</summary>
     public Camera? renderCamera;
 
-    protected override void Awake()
+    protected override void Awake() => Claim();
+
+    internal void Claim()
     {
         instance = this;
         SceneObject.DontDestroyOnLoad(sceneObject);

@@ -110,8 +110,18 @@ public sealed class ShapesManager : Component
         }
     }
 
-    protected override void Awake()
+    bool _claimed;
+
+    protected override void Awake() => Claim();
+
+    /// <summary>
+    /// Registers this manager and reads the stored histories, once; a manager made while a scene
+    /// is being built wakes only with that scene, so the album load claims it at once.
+    /// </summary>
+    internal void Claim()
     {
+        if (_claimed) return;
+        _claimed = true;
         if (instance != null && !instance.IsDestroyed && instance != this)
         {
             SceneObject.Destroy(sceneObject);

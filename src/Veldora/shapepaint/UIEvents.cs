@@ -180,7 +180,9 @@ public sealed class UIEvents : Component
         canvas.name = canvasTemplate.name + "(Clone)";
         if (variant == 1) canvas.transform.position = Vector3.Zero;
         new SingletonManager(manager, canvas);
-        var m = ShapesManager.instance!;
+        var m = manager.GetComponent<ShapesManager>()!;
+        m.Claim();
+        canvas.GetComponent<ShapesCanvas>()!.Claim();
         m.selectedAlbum = number - 1;
         flag = variant;
         ShapesCanvas.instance?.InstantiateShapes();
