@@ -1,6 +1,6 @@
 using Tessellon;
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Shapetint;
 
@@ -15,6 +15,9 @@ public static class ShapePaintScenes
         scenes.Register(SceneNames.AlbumB, _ => AlbumScene.Build(2));
         scenes.Register(SceneNames.Game, _ => GameScene.Build());
     }
+
+    /// <summary>The book's static holders, as a fresh process has them.</summary>
+    internal static void ResetAll() => ShapeBook.ResetAll();
 
     /// <summary>What every scene of the book starts with: the templates, the sounds and the button handlers.</summary>
     internal static UIEvents Begin()
@@ -63,7 +66,7 @@ public static class ShapePaintScenes
     /// <summary>A round picture button that clicks and then runs its action.</summary>
     internal static Button RoundButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 position, float size, Action onClick, string background = "UI/button_round")
     {
-        var b = PopUps.RoundButton(parent, name, icon, anchor, position, size, null, background);
+        var b = Veldora.Shared.RoundButton.Make(parent, name, icon, anchor, position, size, null, background);
         Clicks(b, onClick);
         return b;
     }
@@ -77,7 +80,7 @@ public static class ShapePaintScenes
     /// <summary>The music on/off button; it clicks by itself.</summary>
     internal static void MusicButton(Transform parent, Vector2 anchor, Vector2 position, float size)
     {
-        var b = PopUps.RoundButton(parent, "MusicButton", "UI/Icons/music_on", anchor, position, size, null, "UI/button_round_yellow");
+        var b = Veldora.Shared.RoundButton.Make(parent, "MusicButton", "UI/Icons/music_on", anchor, position, size, null, "UI/button_round_yellow");
         var toggle = b.sceneObject.AddComponent<MusicToggle>();
         toggle.musicOn = Resources.Load<Sprite>("UI/Icons/music_on");
         toggle.musicOff = Resources.Load<Sprite>("UI/Icons/music_off");

@@ -1,5 +1,6 @@
 using System.Collections;
 using Veldora.App;
+using Veldora.Shared;
 
 namespace Shapetint;
 

@@ -24,9 +24,6 @@ public sealed class BookWorld : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, Width = 1280, Height = 720 });
         Log.ToStandardError = false;
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
-        ShapeBook.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
     }
 

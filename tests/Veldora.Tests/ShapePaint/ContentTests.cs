@@ -9,16 +9,12 @@ using Veldora.Pixels;
 namespace Veldora.Tests.ShapePaint;
 
 /// <summary>The packaged albums: enough pictures, every white region closed and big enough for a finger, and filled whole by the app's fill.</summary>
-public sealed class ContentTests : IDisposable
+public sealed class ContentTests
 {
     /// <summary>The colouring book's fingertip: a disc of radius 11 pixels, and 1500 pixels at least.</summary>
     const int FingerRadius = 11, MinArea = 1500;
 
     readonly HeadlessHost _host = new(new RuntimeOptions());
-
-    public ContentTests() => ShapeBook.ResetAll();
-
-    public void Dispose() => ShapeBook.ResetAll();
 
     [Fact]
     public void Two_albums_of_twelve_pictures_or_more_with_covers_and_palettes_of_distinct_colours()

@@ -23,18 +23,13 @@ public sealed class FillTests : IDisposable
     {
         _host = new HeadlessHost(new RuntimeOptions { ContentRoot = Empty });
         Log.ToStandardError = false;
-        ShapeBook.ResetAll();
         _fill = FloodFill.Ensure();
         _fill.Allow(Red);
         _fill.Allow(Green);
         _host.Step();
     }
 
-    public void Dispose()
-    {
-        Log.ToStandardError = _wasLogging;
-        ShapeBook.ResetAll();
-    }
+    public void Dispose() => Log.ToStandardError = _wasLogging;
 
     static Texture2D Picture(params string[] rows)
     {

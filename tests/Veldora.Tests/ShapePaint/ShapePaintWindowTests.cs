@@ -13,6 +13,7 @@ using Veldora.Tests.Window;
 namespace Veldora.Tests.ShapePaint;
 
 /// <summary>The book in the real window on a virtual screen, driven by a script as the desktop program runs it.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
 {
     [WindowFact]
@@ -22,12 +23,9 @@ public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
         var shots = Directory.CreateTempSubdirectory("veldora-window-book-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new Veldora.Engine.Backends.Headless.RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         try
         {
-            GlobalVariables.ResetAll();
-            SoundObjects.ResetAll();
-            ShapeBook.ResetAll();
             VeldoraApp.Configure(rt);
             rt.Scenes.LoadImmediately(SceneNames.SelectAlbum);
 
@@ -72,12 +70,13 @@ public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
                 "quit"));
             Assert.Equal(0, RaylibHost.Run(rt, options));
 
-            var filled = Pixels.Read(Shot("filled"));
-            var undone = Pixels.Read(Shot("undone"));
-            var redone = Pixels.Read(Shot("redone"));
+            var filled = Veldora.Tests.Window.Pixels.Read(Shot("filled"));
+            var undone = Veldora.Tests.Window.Pixels.Read(Shot("undone"));
+            var redone = Veldora.Tests.Window.Pixels.Read(Shot("redone"));
             int inside = 0, outside = 0;
-            for (var py = 2; py < picture.height - 2; py += 9)
-                for (var px = 2; px < picture.width - 2; px += 9)
+            // The frame over the picture covers its outermost pixels.
+            for (var py = 40; py < picture.height - 40; py += 9)
+                for (var px = 40; px < picture.width - 40; px += 9)
                 {
                     var at = Window(px + 0.5f, py + 0.5f);
                     // The cursor sits over the tap.
@@ -100,7 +99,8 @@ public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
                     }
                 }
             Assert.True(inside > 300 && outside > 300, $"{inside} points inside, {outside} outside");
-            Assert.Equal(1, Prefs.GetInt("Album0-Shape1-HistorySize"));
+            var history = ShapesManager.instance!.albums[0].shapes[1].history;
+            Assert.Equal((1, 0), (history.elements.Count, history.pointer));
         }
         finally
         {
