@@ -15,8 +15,10 @@ public static class SelectAlbumScene
         var root = Ui.Root(background: ground).transform;
         Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
 
+        Ui.Image(Ui.Rect(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(200, 200)), "UI/Icons/palette", raycast: false);
+
         var albums = ShapeBook.Albums;
-        var row = Ui.Rect(root, "Albums", new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(albums.Count * (CoverWidth + CoverGap), CoverHeight));
+        var row = Ui.Rect(root, "Albums", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(albums.Count * (CoverWidth + CoverGap), CoverHeight));
         for (var i = 0; i < albums.Count; i++)
         {
             var number = i + 1;
