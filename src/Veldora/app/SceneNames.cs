@@ -27,4 +27,5 @@ public static class SceneNames
     public const string Album = "Album";
     public const string AlbumB = "AlbumB";
     public const string Game = "Game";
+    public const string Piano88 = "PianoAsset/Scenes/PianoScene";
 }
