@@ -16,6 +16,7 @@ public static class VeldoraApp
     [
         AppScenes.Register,
         ColouringScenes.Register,
+        Shapetint.ShapePaintScenes.Register,
         Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 
@@ -26,6 +27,7 @@ public static class VeldoraApp
         Config.ResetAll,
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
+        Shapetint.ShapePaintScenes.ResetAll,
     ];
 
     // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.

@@ -23,6 +23,15 @@ public sealed class SceneContractTests : IDisposable
             ["Canvas", "Canvas/Transition", "Canvas/UI/AnimationHolder/Home", "Canvas/PopUps/PopUpDialog", "Canvas/PopUps/PopUpMessage",
              "Canvas/PopUps/PopUpDelect", "DialogSavePictureManager", "PaintSetUpManager"],
             SceneNames.Selection),
+        new(SceneNames.SelectAlbum, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], null),
+        new(SceneNames.SelectAlbumB, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], null),
+        new(SceneNames.Album, ["Canvas", "UIEvents", "Table/Groups/Group0/Shape-0", "Table/Groups/Group1/Shape-11", "Pointers/Pointer1", "BackButton", "ShapesManager1(Clone)", "ShapesCanvas(Clone)"], SceneNames.SelectAlbum),
+        new(SceneNames.AlbumB, ["Canvas", "UIEvents", "Table/Groups/Group0/Shape-0", "Pointers/Pointer0", "BackButton"], SceneNames.SelectAlbumB),
+        new(SceneNames.Game,
+            ["Canvas", "GameManager", "UIEvents", "CameraDrag", "PreviousButton", "NextButton", "UndoButton", "RedoButton", "TrashButton",
+             "TrashConfirmDialog/AnimationHolder/Body/YesButton", "TrashConfirmDialog/AnimationHolder/Body/NoButton", "Cursor/Shadow", "ShapeOrder",
+             "ShapesCanvas(Clone)/ShapesContainer", "ShapesManager1(Clone)", "FloodFill", "Palette/Brush0"],
+            SceneNames.Album),
     ];
 
     public static TheoryData<string> Scenes => new(Contracts.Select(c => c.Scene));
