@@ -6,7 +6,10 @@ namespace Veldora.Tests.Whole;
 
 /// <summary>
 /// Every control of every scene the app registers, opened as the command line opens it, found by
-/// walking its tree: pressed, it shows it and it is heard. A scene that draws its controls by hand
+/// walking its tree: pressed, it shows it and it is heard. Only controls a child can reach are
+/// pressed: those shown now, or shown by an earlier press (a pop-up opened); what only a prepared
+/// state shows (a saved painting's actions) is left to the activity's own audit. A press that leaves
+/// the scene is followed by a fresh start for the controls still to try. A scene that draws its controls by hand
 /// has an audit of its own, named here; any other scene with nothing to press is a fault, since a
 /// child would find it dead.
 /// </summary>
@@ -36,18 +39,35 @@ public sealed class EverySceneAuditTests
     public void Every_control_shows_its_press_and_is_heard(string scene)
     {
         var problems = new List<string>();
-        var tried = ControlWalk.Walk(() => Open(scene), v => v.App.Leaving(v.Scene), (v, control, route) =>
+        var tried = new HashSet<string>();
+        Visit? v = null;
+        try
         {
-            var host = v.App.Host;
-            var played = host.Audio.Played.Count;
-            if (ControlWalk.Press(control) is { } shown) problems.Add($"{route}: {shown}");
-            // A sound may wait for what the press loads first.
-            if (!host.StepUntil(() => host.Audio.Played.Count > played, 20)) problems.Add($"{route}: no sound");
-            // Long enough for a press to start its scene's transition, so that the next control is tried where a child would find it.
-            host.StepSeconds(0.25f);
-        });
+            while (true)
+            {
+                v ??= Open(scene);
+                var control = ControlWalk.Controls().FirstOrDefault(c => c.sceneObject.activeInHierarchy && !tried.Contains(ControlWalk.Route(c.sceneObject)));
+                if (control == null) break;
+                var route = ControlWalk.Route(control.sceneObject);
+                tried.Add(route);
+                var host = v.App.Host;
+                var played = host.Audio.Played.Count;
+                if (ControlWalk.Press(control) is { } shown) problems.Add($"{route}: {shown}");
+                // A sound may wait for what the press loads first.
+                if (!host.StepUntil(() => host.Audio.Played.Count > played, 20)) problems.Add($"{route}: no sound");
+                // Long enough for a press to start its scene's transition, so that the next control is tried where a child would find it.
+                host.StepSeconds(0.25f);
+                if (!v.App.Leaving(v.Scene)) continue;
+                v.Dispose();
+                v = null;
+            }
+        }
+        finally
+        {
+            v?.Dispose();
+        }
         Assert.True(problems.Count == 0, $"{scene}: {problems.Count} of {tried.Count} controls:\n" + string.Join('\n', problems));
-        if (WholeApp.PassingScenes.Contains(scene) || DrawnByHand.ContainsKey(scene)) return;
+        if (DrawnByHand.ContainsKey(scene)) return;
         Assert.True(tried.Count > 0, $"{scene} has nothing to press");
     }
 }

@@ -39,7 +39,8 @@ internal sealed class WholeApp : IDisposable
     /// <summary>Every scene name the app can load.</summary>
     public static IReadOnlyList<string> Scenes { get; } = Activities.SelectMany(a => a).Distinct().ToArray();
 
-    public static TheoryData<string> SceneData => new(Scenes);
+    /// <summary>Every scene a child stays in.</summary>
+    public static TheoryData<string> SceneData => new(Scenes.Except(PassingScenes));
 
     public Scene Active => Host.Runtime.Scenes.Active;
 
@@ -58,8 +59,8 @@ internal sealed class WholeApp : IDisposable
     public bool Leaving(Scene scene) =>
         Active != scene || Host.Runtime.Scenes.IsChanging || Host.Runtime.QuitRequested
         // The colouring scenes play their transition before they ask for the next scene.
-        || SceneObject.Find("Canvas")?.GetComponent<Colouring.MenuManager>() is { IsLeaving: true } or { transitionScreen.currentStateName: "LoadScene" }
-        || SceneObject.FindObjectOfType<Colouring.Albums.SelectionManager1>() is { IsOpeningScene: true };
+        || SceneObject.Find("Canvas")?.GetComponent<Veldora.Colouring.MenuManager>() is { IsLeaving: true } or { transitionScreen.currentStateName: "LoadScene" }
+        || SceneObject.FindObjectOfType<Veldora.Colouring.Albums.SelectionManager1>() is { IsOpeningScene: true };
 
     public void Dispose()
     {
