@@ -17,7 +17,8 @@ public class SimpleInstrument : Component
     protected override void Start()
     {
         var aspect = Screen.width / (float)Screen.height;
-        if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8) return;
+        // The rule fits the drum set's picture; the xylophone has eight bars too and keeps its layout.
+        if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8 || this is xylophone) return;
         Log.Info("drum");
         if (SceneObject.Find("Image") is { } image)
         {
