@@ -215,9 +215,10 @@ public sealed class PianoGame : Component
         var hits = Pointer.Hits(position);
         if (songSelectPanel!.activeInHierarchy)
         {
-            if (hits.Any(h => h.name == "SongPanelClose"))
+            if (hits.FirstOrDefault(h => h.name == "SongPanelClose") is { } close)
             {
                 AudioClips.instance?.ButtonSFX();
+                Play(close.sceneObject, "btnClicked");
                 StartCoroutine(CloseSongSelectPanel());
                 SetMode(PianoMode.Free);
                 return false;

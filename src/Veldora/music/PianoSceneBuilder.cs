@@ -105,6 +105,7 @@ public static class PianoSceneBuilder
         Ui.Image(close, "UI/button_round", raycast: false);
         Ui.Image(Ui.Stretch(close, "Icon", 24, 24, 24, 24), "UI/Icons/no", raycast: false);
         close.sceneObject.AddComponent<BoxCollider2D>().size = new Vector2(120, 120);
+        close.sceneObject.AddComponent<Animator>().runtimeAnimatorController = MusicClips.Clicked();
         panel.songPanelClose = close.sceneObject;
 
         var item = Ui.Rect(rt, "SongItem", new Vector2(0.5f, 0.5f), new Vector2(panel.x0, panel.y0), new Vector2(520, 98));
