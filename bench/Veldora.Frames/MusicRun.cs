@@ -3,7 +3,7 @@ using Veldora.App;
 using Veldora.Engine.Audio;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Input;
 using Veldora.Engine.UI;
 using Veldora.Music;

@@ -1,4 +1,4 @@
-using Veldora.Scenes;
+using Veldora.Shared;
 namespace Veldora.Music;
 
 /// <summary>The xylophone and the drum set: a row of struck keys over the instrument's picture.</summary>

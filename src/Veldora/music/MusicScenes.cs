@@ -16,6 +16,9 @@ public static class MusicScenes
         scenes.Register(SceneNames.SoundsMenu, SoundsMenuBuilder.Build);
     }
 
+    /// <summary>The piano's controller as no scene has made it yet (the song book, built from fixed data, stays).</summary>
+    internal static void ResetAll() => PianoGame.instance = null;
+
     /// <summary>The instruments' way back; a name the registry does not know is logged and the scene stays.</summary>
     public static void LoadMainMenu() => Load(SceneNames.MainMenuCapital);
 

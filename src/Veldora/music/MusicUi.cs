@@ -1,5 +1,5 @@
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Music;
 
@@ -53,5 +53,5 @@ internal static class MusicUi
     }
 
     public static Button Back(Transform root, Action goBack) =>
-        PopUps.RoundButton(root, "Back", "UI/Icons/back", new Vector2(0, 1), new Vector2(100, -100), 140, goBack);
+        RoundButton.Make(root, "Back", "UI/Icons/back", new Vector2(0, 1), new Vector2(100, -100), 140, goBack);
 }

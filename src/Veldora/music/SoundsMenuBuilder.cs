@@ -1,6 +1,6 @@
 using Tessellon;
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Music;
 
@@ -31,7 +31,7 @@ public static class SoundsMenuBuilder
         menu.exitTip = tip.sceneObject;
 
         if (Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital))
-            PopUps.RoundButton(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
+            RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
             {
                 AudioClips.instance?.ButtonSFX();
                 MusicScenes.LoadMainMenu();

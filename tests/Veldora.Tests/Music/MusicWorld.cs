@@ -18,7 +18,6 @@ internal sealed class MusicWorld : IDisposable
     public MusicWorld(string scene, int width = 1920, int height = 1080, string? language = "zh-CN", bool withMenu = true)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _data, Width = width, Height = height, Language = language });
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         if (withMenu) Host.Runtime.Scenes.Register(SceneNames.MainMenuCapital, _ => new SceneObject(MenuStandIn));
         Host.Runtime.Scenes.LoadImmediately(scene);
