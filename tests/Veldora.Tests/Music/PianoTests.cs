@@ -246,3 +246,27 @@ public sealed class PianoTests
         Assert.Contains(w.Logs.Lines, l => l.StartsWith("Can't load scene: ", StringComparison.Ordinal));
     }
 }
+
+public sealed class NoteSignTests
+{
+    [Fact]
+    public void A_thrown_sign_crosses_at_an_even_pace_and_is_held_on_its_target()
+    {
+        using var w = new MusicWorld(SceneNames.Piano);
+        var o = new SceneObject("Thrown");
+        o.transform.position = new Vector3(-300, 200, 0);
+        var sign = o.AddComponent<NoteSign>();
+        sign.StartThrow(300, -100, 1f, 0);
+        Assert.Equal(600f, sign.speedx);
+        Assert.Equal(-600f, sign.g, 3);
+        w.Host.StepSeconds(0.5f);
+        Assert.InRange(o.transform.position.X, -40, 40);
+        Assert.True(o.transform.position.Y < 200 && o.transform.position.Y > -100);
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(300, -100, 0), o.transform.position);
+        Assert.Contains(w.Logs.Lines, l => l.StartsWith("开始扔音符: 从(-300,200)到(300,-100)", StringComparison.Ordinal));
+        sign.StartBounce();
+        Assert.Equal(-1, sign.targetXX);
+        Assert.Equal(0.1f, sign.TargetTime);
+    }
+}
