@@ -149,7 +149,7 @@ public sealed class MusicMenuTests
     [Fact]
     public void The_big_piano_is_coming_soon_until_its_scene_exists()
     {
-        using (var w = new MusicWorld(SceneNames.SoundsMenu))
+        using (var w = new MusicWorld(SceneNames.SoundsMenu, onlyMusic: true))
         {
             Assert.NotNull(w.Object("Canvas/btnPiano88/ComingSoon"));
             var mark = w.Mark;
@@ -159,10 +159,8 @@ public sealed class MusicMenuTests
             Assert.Equal("Nudge", w.Object("Canvas/btnPiano88/ComingSoon").GetComponent<Animator>()!.currentStateName);
             Assert.NotEmpty(w.PlayedSince(mark));
         }
-        using var ready = new MusicWorld(SceneNames.Piano);
-        ready.Host.Runtime.Scenes.Register(MusicScenes.BigPiano, _ => new SceneObject("big piano"));
-        ready.Host.Runtime.Scenes.LoadImmediately(SceneNames.SoundsMenu);
-        ready.Host.Step(2);
+        using var ready = new MusicWorld(SceneNames.SoundsMenu);
+        Assert.True(ready.Host.Runtime.Scenes.IsKnown(MusicScenes.BigPiano));
         Assert.Null(SceneObject.Find("Canvas/btnPiano88/ComingSoon"));
         ready.Host.Tap(ready.Object("Canvas/btnPiano88"));
         ready.Host.Step(2);

@@ -15,10 +15,12 @@ internal sealed class MusicWorld : IDisposable
     public HeadlessHost Host { get; }
     public LogCapture Logs { get; } = Log.Capture();
 
-    public MusicWorld(string scene, int width = 1920, int height = 1080, string? language = "zh-CN", bool withMenu = true)
+    public MusicWorld(string scene, int width = 1920, int height = 1080, string? language = "zh-CN", bool withMenu = true, bool onlyMusic = false)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _data, Width = width, Height = height, Language = language });
-        VeldoraApp.Configure(Host.Runtime);
+        // Only the music scenes: the program as it was before the other activities came.
+        if (onlyMusic) MusicScenes.Register(Host.Runtime.Scenes);
+        else VeldoraApp.Configure(Host.Runtime);
         if (withMenu) Host.Runtime.Scenes.Register(SceneNames.MainMenuCapital, _ => new SceneObject(MenuStandIn));
         Host.Runtime.Scenes.LoadImmediately(scene);
         Host.Step(2);
