@@ -17,6 +17,7 @@ public static class VeldoraApp
         AppScenes.Register,
         ColouringScenes.Register,
         Shapetint.ShapePaintScenes.Register,
+        Music.MusicScenes.Register,
         Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 
@@ -28,6 +29,7 @@ public static class VeldoraApp
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
         Shapetint.ShapePaintScenes.ResetAll,
+        Music.MusicScenes.ResetAll,
     ];
 
     // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.
