@@ -1,4 +1,8 @@
+using Xunit.Abstractions;
+using System.Numerics;
 using Veldora.App;
+using Veldora.Engine.Rendering;
+using Veldora.Engine.UI;
 using Veldora.Engine.Core;
 using Veldora.Tests.Shared;
 
@@ -6,14 +10,17 @@ namespace Veldora.Tests.Whole;
 
 /// <summary>
 /// Every control of every scene the app registers, opened as the command line opens it, found by
-/// walking its tree: pressed, it shows it and it is heard. Only controls a child can reach are
+/// walking its tree (its buttons, toggles and sliders, and the objects touched through their
+/// colliders: keys, bars, drums, shapes): pressed, it shows it and it is heard. A collider's press is
+/// a real mouse press on it, and its look is read from the screen: the pixels around it while held
+/// differ from before. Only controls a child can reach are
 /// pressed: those shown now, or shown by an earlier press (a pop-up opened); what only a prepared
 /// state shows (a saved painting's actions) is left to the activity's own audit. A press that leaves
 /// the scene is followed by a fresh start for the controls still to try. A scene that draws its controls by hand
 /// has an audit of its own, named here; any other scene with nothing to press is a fault, since a
 /// child would find it dead.
 /// </summary>
-public sealed class EverySceneAuditTests
+public sealed class EverySceneAuditTests(ITestOutputHelper output)
 {
     /// <summary>Scenes whose controls are drawn by hand, not objects of the tree, and the audit that presses them.</summary>
     static readonly Dictionary<string, string> DrawnByHand = new()
@@ -26,6 +33,31 @@ public sealed class EverySceneAuditTests
         public WholeApp App { get; } = app;
         public Scene Scene { get; } = scene;
         public void Dispose() => App.Dispose();
+    }
+
+    /// <summary>Everything a child can press now: controls and touched objects shown on the screen.</summary>
+    static IEnumerable<SceneObject> Pressable() =>
+        ControlWalk.Controls().Where(c => c.sceneObject.activeInHierarchy).Select(c => c.sceneObject)
+            .Concat(SceneObject.FindObjectsOfType<global::Veldora.Engine.Physics.Collider2D>().Where(c => c.isActiveAndEnabled && c.sceneObject.GetComponent<Selectable>() == null).Select(c => c.sceneObject))
+            .Distinct();
+
+    const int Around = 24;
+
+    static byte[]? PixelsAround(HeadlessHost host, Vector2 at) =>
+        host.Graphics.Capture(new RectInt((int)at.X - Around, (int)at.Y - Around, 2 * Around, 2 * Around))?.Rgba;
+
+    /// <summary>A press with the mouse on a touched object; says what was wrong with how it showed, or nothing.</summary>
+    static string? Touch(HeadlessHost host, SceneObject o)
+    {
+        var at = ScreenPoints.CentreOf(o);
+        if (at.X < 0 || at.Y < 0 || at.X >= 1280 || at.Y >= 720) return null; // off the screen: a child cannot touch it here
+        var before = PixelsAround(host, at);
+        host.MouseDown(at);
+        host.Step(3);
+        var held = PixelsAround(host, at);
+        host.MouseUp(at);
+        if (before == null || held == null) return "the screen around it could not be read";
+        return before.AsSpan().SequenceEqual(held) ? "nothing changes on the screen while it is held" : null;
     }
 
     static Visit Open(string scene)
@@ -46,13 +78,14 @@ public sealed class EverySceneAuditTests
             while (true)
             {
                 v ??= Open(scene);
-                var control = ControlWalk.Controls().FirstOrDefault(c => c.sceneObject.activeInHierarchy && !tried.Contains(ControlWalk.Route(c.sceneObject)));
+                var control = Pressable().FirstOrDefault(c => !tried.Contains(ControlWalk.Route(c)));
                 if (control == null) break;
-                var route = ControlWalk.Route(control.sceneObject);
+                var route = ControlWalk.Route(control);
                 tried.Add(route);
                 var host = v.App.Host;
                 var played = host.Audio.Played.Count;
-                if (ControlWalk.Press(control) is { } shown) problems.Add($"{route}: {shown}");
+                var shown = control.GetComponent<Selectable>() is { } s ? ControlWalk.Press(s) : Touch(host, control);
+                if (shown != null) problems.Add($"{route}: {shown}");
                 // A sound may wait for what the press loads first.
                 if (!host.StepUntil(() => host.Audio.Played.Count > played, 20)) problems.Add($"{route}: no sound");
                 // Long enough for a press to start its scene's transition, so that the next control is tried where a child would find it.
@@ -66,6 +99,7 @@ public sealed class EverySceneAuditTests
         {
             v?.Dispose();
         }
+        output.WriteLine($"{scene}: {tried.Count} controls pressed");
         Assert.True(problems.Count == 0, $"{scene}: {problems.Count} of {tried.Count} controls:\n" + string.Join('\n', problems));
         if (DrawnByHand.ContainsKey(scene)) return;
         Assert.True(tried.Count > 0, $"{scene} has nothing to press");
