@@ -1,0 +1,122 @@
+using System.Text;
+using Veldora.Engine.Core;
+using Veldora.Tests.Colouring.Road;
+using Veldora.Tests.Window;
+
+namespace Veldora.Tests.Whole;
+
+/// <summary>
+/// The app as a family meets it: from the splash to the hub it leads to, into every activity by
+/// the hub's own controls and home again with the back key, with no log line of warning or worse
+/// that is not expected; and every scene started straight from the command line, on the choices a
+/// child meets first, running without one. The headless run finds the ways, the real window takes them.
+/// </summary>
+public sealed class RouteTests
+{
+    /// <summary>Log lines of warning or worse that a run may write, and why each is no fault.</summary>
+    static readonly (string Text, string Why)[] Expected =
+    [
+        ("no sound device could be opened", "a machine without sound (a virtual screen, CI) runs silently, as it should"),
+    ];
+
+    static bool Unexpected(string line) =>
+        (line.StartsWith("warning: ", StringComparison.Ordinal) || line.StartsWith("error: ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal))
+        && !Expected.Any(e => line.Contains(e.Text, StringComparison.Ordinal));
+
+    /// <summary>One way a scene: the first found.</summary>
+    static List<Routes.Way> Ways => Routes.Hub.Ways.GroupBy(w => w.Scene).Select(g => g.First()).ToList();
+
+    [Fact]
+    public void From_the_hub_every_activity_is_reached_and_the_back_key_leads_home_without_a_warning()
+    {
+        var map = Routes.Hub;
+        var reached = Ways.Select(w => w.Scene).Append(map.Hub).ToHashSet();
+        var missing = WholeApp.Activities.Where(a => !a.Any(reached.Contains) && !a.All(WholeApp.PassingScenes.Contains)).Select(a => string.Join(", ", a)).ToList();
+        Assert.True(missing.Count == 0, $"from {map.Hub} no control leads to the activity of {string.Join("; ", missing)}\n" +
+            $"ways found: {string.Join("; ", map.Ways.Select(w => $"{string.Join(" then ", w.Taps)} → {w.Scene}"))}\n{string.Join('\n', map.Notes)}");
+
+        var problems = new List<string>();
+        foreach (var way in Ways)
+        {
+            using var log = Log.Capture();
+            using var app = Routes.FromSplash();
+            foreach (var tap in way.Taps)
+            {
+                var w = tap.Split(' ');
+                app.Host.Tap(ScreenPoints.Named(w[1], int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture))!);
+                app.Host.Step(2);
+            }
+            Assert.True(app.Host.StepUntil(() => app.Active.name == way.Scene && !app.Host.Runtime.Scenes.IsChanging, 900), $"{string.Join(" then ", way.Taps)} did not lead to {way.Scene} again");
+            app.Settle();
+            Routes.Back(app);
+            if (app.Active.name != map.Hub) problems.Add($"the back key in {way.Scene} led to {app.Active.name}, not {map.Hub}");
+            var lines = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => (e.Level == LogLevel.Warning ? "warning: " : "error: ") + e.Text).Where(Unexpected);
+            problems.AddRange(lines.Select(l => $"{way.Scene}: {l}"));
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>The whole route as one script: every way in and back, each checked on arrival.</summary>
+    internal static string RouteScript(string? screenshots = null)
+    {
+        var map = Routes.Hub;
+        var s = new StringBuilder();
+        s.AppendLine("expect-scene Splash").AppendLine($"expect-scene {map.Hub}").AppendLine("wait 2");
+        foreach (var way in Ways)
+        {
+            foreach (var tap in way.Taps) s.AppendLine(tap).AppendLine("wait 0.3");
+            s.AppendLine($"expect-scene {way.Scene}").AppendLine("wait 2");
+            if (screenshots != null) s.AppendLine($"screenshot {Path.Combine(screenshots, Shot(way.Scene))}");
+            s.AppendLine("key Escape").AppendLine($"expect-scene {map.Hub}").AppendLine("wait 2");
+        }
+        return s.AppendLine("quit").ToString();
+    }
+
+    internal static string Shot(string scene) => scene.Replace('/', '-') + ".png";
+
+    static (int Status, string Log) RunProgram(VirtualScreen screen, string script, params string[] extra)
+    {
+        var root = Directory.CreateTempSubdirectory("veldora-route").FullName;
+        try
+        {
+            var file = Path.Combine(root, "script.txt");
+            File.WriteAllText(file, script);
+            using var program = new ProgramProcess(["--data-dir", Path.Combine(root, "data"), "--gallery-dir", Path.Combine(root, "gallery"),
+                "--window", "1280x720", "--script", file, .. extra], screen.Display);
+            var status = program.WaitForExit(TimeSpan.FromSeconds(240));
+            return (status, program.Log);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    static void AssertClean(int status, string log, string what)
+    {
+        Assert.True(status == 0, $"{what}: the program ended with {status}:\n{log}");
+        var unexpected = log.Split('\n').Where(Unexpected).ToList();
+        Assert.True(unexpected.Count == 0, $"{what}: {string.Join('\n', unexpected)}\n--- the whole log:\n{log}");
+    }
+
+    [Trait(TestKinds.Runs, TestKinds.Window)]
+    public sealed class OnTheWindow(VirtualScreen screen) : IClassFixture<VirtualScreen>
+    {
+        [WindowFact]
+        public void The_program_goes_from_the_splash_into_every_activity_and_home_with_the_back_key_without_a_warning()
+        {
+            var (status, log) = RunProgram(screen, RouteScript());
+            AssertClean(status, log, "the route");
+            foreach (var way in Ways) Assert.Contains($"scene loaded: {way.Scene}", log);
+        }
+
+        /// <summary>Started on the scene with nothing chosen, it opens on what a child meets first, runs, and takes a first touch.</summary>
+        [WindowTheory]
+        [MemberData(nameof(WholeApp.SceneData), MemberType = typeof(WholeApp))]
+        public void Every_scene_starts_straight_from_the_command_line_without_a_warning(string scene)
+        {
+            var (status, log) = RunProgram(screen, $"expect-scene {scene}\nwait 2\ntapxy 640 360\nwait 1\nquit\n", "--scene", scene);
+            AssertClean(status, log, $"--scene {scene}");
+        }
+    }
+}
