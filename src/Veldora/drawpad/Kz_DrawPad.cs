@@ -59,22 +59,22 @@ public sealed class Kz_DrawPad : DrawPadBase
 
     /// <summary>
     /// The soft stamp: each texel of the block blends from the pen colour at the centre to its own
-    /// colour at the radius. A stamp cut by an edge keeps the texel distances it has whole.
+    /// colour at the radius. A stamp cut by an edge keeps the texels and distances it has whole.
     /// </summary>
     public void ColorThePoint(Vector2 pos, int radius, Texture2D targetTex)
     {
         int w = W, h = H;
-        var lx = Math.Clamp(pos.X - radius, 0, w);
-        var ly = Math.Clamp(pos.Y - radius, 0, h);
-        var ux = Math.Clamp(pos.X + radius, 0, w);
-        var uy = Math.Clamp(pos.Y + radius, 0, h);
-        var bw = (int)(ux - lx);
-        var bh = (int)(uy - ly);
-        if (bw <= 0 || bh <= 0 || radius <= 0) return;
-        int x0 = (int)lx, y0 = (int)ly;
-        // Where the whole block would start: the sample points fall at whole texels from the centre.
+        if (radius <= 0) return;
+        // The whole block is 2r texels each way from floor(pos − r), as the clamped corners give it
+        // away from the edges; near them it is cut to the sheet, each texel keeping its distance.
         var wholeX = MathF.Floor(pos.X - radius);
         var wholeY = MathF.Floor(pos.Y - radius);
+        if (wholeX >= w || wholeY >= h || wholeX + 2 * radius <= 0 || wholeY + 2 * radius <= 0) return;
+        var x0 = (int)Math.Max(0, wholeX);
+        var y0 = (int)Math.Max(0, wholeY);
+        var bw = (int)Math.Min(w, wholeX + 2 * radius) - x0;
+        var bh = (int)Math.Min(h, wholeY + 2 * radius) - y0;
+        if (bw <= 0 || bh <= 0) return;
         var sampleX0 = pos.X - radius + (x0 - wholeX);
         var sampleY0 = pos.Y - radius + (y0 - wholeY);
         var data = targetTex.RawData;
