@@ -56,18 +56,11 @@ public sealed class FreeDrawTests
         var afterB = w.Canvas();
         Assert.True(Inked(w, A) && Inked(w, B));
 
-        w.Press("Canvas/ToolBox/Undo");
-        Assert.Equal(afterA, w.Canvas());
-        w.Press("Canvas/ToolBox/Undo");
-        Assert.Equal(blank, w.Canvas());
-        w.Press("Canvas/ToolBox/Undo");
-        Assert.Equal(blank, w.Canvas());
-        w.Press("Canvas/ToolBox/Redo");
-        Assert.Equal(afterA, w.Canvas());
-        w.Press("Canvas/ToolBox/Redo");
-        Assert.Equal(afterB, w.Canvas());
-        w.Press("Canvas/ToolBox/Redo");
-        Assert.Equal(afterB, w.Canvas());
+        foreach (var (button, shows) in new[] { ("Undo", afterA), ("Undo", blank), ("Undo", blank), ("Redo", afterA), ("Redo", afterB), ("Redo", afterB) })
+        {
+            w.Press("Canvas/ToolBox/" + button);
+            Assert.Equal(shows, w.Canvas());
+        }
     }
 
     [Fact]

@@ -43,6 +43,18 @@ internal sealed class TexturePadWorld
 
     public Texture2D Texture => Pad.texture!;
 
+    /// <summary>Presses at the first point and moves through the others, a frame each, still held.</summary>
+    public void Press(Vector2 at, params Vector2[] then)
+    {
+        Host.MouseDown(at);
+        Host.Step();
+        foreach (var p in then)
+        {
+            Host.MouseMove(p);
+            Host.Step();
+        }
+    }
+
     public Color32 At(int x, int y) => Texture.GetPixel32(x, y);
 
     /// <summary>Texels that are not the sheet colour.</summary>

@@ -53,10 +53,7 @@ public sealed class TexturePadTests
     public void A_still_pointer_paints_nothing_more_and_a_piece_under_one_texel_paints_nothing()
     {
         var w = new TexturePadWorld();
-        w.Host.MouseDown(new Vector2(20, 20));
-        w.Host.Step();
-        w.Host.MouseMove(new Vector2(30, 24));
-        w.Host.Step();
+        w.Press(new Vector2(20, 20), new Vector2(30, 24));
         var painted = w.Texture.GetRawTextureData();
         var uploads = w.Uploads;
         w.Host.Step(5);
@@ -85,12 +82,7 @@ public sealed class TexturePadTests
     public void A_stroke_goes_through_the_midpoints_and_leaves_its_last_half_piece_unpainted()
     {
         var w = new TexturePadWorld();
-        w.Host.MouseDown(new Vector2(10, 30));
-        w.Host.Step();
-        w.Host.MouseMove(new Vector2(30, 30));
-        w.Host.Step();
-        w.Host.MouseMove(new Vector2(50, 30));
-        w.Host.Step();
+        w.Press(new Vector2(10, 30), new Vector2(30, 30), new Vector2(50, 30));
         w.Host.MouseUp();
         w.Host.Step();
         // Painted from the first dot through the midpoint 40 (the second piece ends there), not beyond.
