@@ -29,6 +29,21 @@ public sealed class Kz_DrawPadRT : DrawPadBase
         brushTexMat.mainTexture = brush;
         ChangeCurrentColorTo(Color.black);
         ChangeCanvasColorTo(canvasColorRaw);
+        WarmUp();
+    }
+
+    // A snapshot and a clear stamp while the scene opens: a graphics driver prepares each kind of
+    // drawing at its first use, and that first use would otherwise hold up the first stroke.
+    void WarmUp()
+    {
+        if (rtSource == null || brushTexMat == null || brush == null) return;
+        var scratch = NewTarget("DrawPadWarmUp");
+        scratch.CopyFrom(rtSource);
+        scratch.Release();
+        var tint = currentColor;
+        ChangeCurrentColorTo(tint with { a = 0 });
+        ColorThePoint(new Vector2(textureW / 2, textureH / 2));
+        ChangeCurrentColorTo(tint);
     }
 
     RenderTexture NewTarget(string name)

@@ -36,6 +36,10 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     readonly RaylibTextures _textures;
     readonly Dictionary<EngineShader, Program> _programs = new(ReferenceEqualityComparer.Instance);
     readonly List<Gpu> _live = new();
+    // Targets released lately, kept for the next of the same size: a pad's snapshots come and go a
+    // few at a time, and making a framebuffer costs more than a frame has to spare on a slow driver.
+    readonly List<Gpu> _spare = new();
+    const int SpareTargets = 2;
     RenderTexture? _open;
     Material? _openMaterial;
     readonly Dictionary<string, Color> _applied = new(StringComparer.Ordinal);
@@ -45,16 +49,26 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     /// <summary>Squares drawn into targets so far (for measurements).</summary>
     public int Draws { get; private set; }
 
-    public int LiveCount => _live.Count(g => !g.Freed);
+    /// <summary>Targets in use (the spare ones not counted).</summary>
+    public int LiveCount => _live.Count(g => !g.Freed) - _spare.Count;
 
     Gpu Ensure(RenderTexture t)
     {
         if (t.nativeHandle is Gpu { Freed: false } gpu) return gpu;
-        gpu = new Gpu { Target = RL.LoadRenderTexture(t.width, t.height) };
+        var reused = _spare.FindIndex(g => g.Target.Texture.Width == t.width && g.Target.Texture.Height == t.height);
+        if (reused >= 0)
+        {
+            gpu = _spare[reused];
+            _spare.RemoveAt(reused);
+        }
+        else
+        {
+            gpu = new Gpu { Target = RL.LoadRenderTexture(t.width, t.height) };
+            _live.Add(gpu);
+        }
         RL.SetTextureWrap(gpu.Target.Texture, TextureWrap.Clamp);
         RL.SetTextureFilter(gpu.Target.Texture, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         t.nativeHandle = gpu;
-        _live.Add(gpu);
         return gpu;
     }
 
@@ -198,7 +212,13 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         if (_open == t) Close();
         if (t.nativeHandle is not Gpu gpu) return;
         t.nativeHandle = null;
-        Free(gpu);
+        if (gpu.Freed) return;
+        _spare.Add(gpu);
+        if (_spare.Count > SpareTargets)
+        {
+            Free(_spare[0]);
+            _spare.RemoveAt(0);
+        }
     }
 
     void Free(Gpu gpu)
@@ -212,6 +232,7 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     public void Dispose()
     {
         Close();
+        _spare.Clear();
         foreach (var g in _live.ToArray()) Free(g);
         foreach (var p in _programs.Values)
             if (p.Handle.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(p.Handle);
