@@ -6,7 +6,7 @@ using Raylib_cs;
 using Veldora.DrawPad;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Rendering;
 using Texture2D = Veldora.Engine.Rendering.Texture2D;
 

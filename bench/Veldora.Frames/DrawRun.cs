@@ -2,7 +2,8 @@ using Veldora.App;
 using Veldora.DrawPad;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 
 namespace Veldora.Frames;
 
@@ -17,7 +18,7 @@ static class DrawRun
         var options = new WindowOptions { Width = 1280, Height = 720 };
         var graphics = FrameTimes.OpenWindow(options);
         var data = Directory.CreateTempSubdirectory("veldora-draw-frames").FullName;
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         VeldoraApp.Configure(rt);
         rt.Scenes.LoadImmediately(SceneNames.FreeDraw);
 

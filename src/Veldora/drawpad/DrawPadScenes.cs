@@ -1,5 +1,5 @@
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.DrawPad;
 
@@ -50,7 +50,7 @@ public static class DrawPadScenes
         var root = canvas.transform;
         BuildToolBox(root, pad, out var save);
 
-        PopUps.RoundButton(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -90), ButtonSize, () =>
+        RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -90), ButtonSize, () =>
         {
             Click();
             pad.GoBack();
@@ -83,7 +83,7 @@ public static class DrawPadScenes
         }
         Button Round(string name, string icon, Action onClick)
         {
-            var b = PopUps.RoundButton(box, name, icon, new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, () => { Click(); onClick(); });
+            var b = RoundButton.Make(box, name, icon, new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, () => { Click(); onClick(); });
             x += ButtonSize + gap;
             return b;
         }
@@ -114,10 +114,10 @@ public static class DrawPadScenes
         save = box.sceneObject.AddComponent<FreeDrawSave>();
         save.pad = pad;
         var saver = save;
-        PopUps.RoundButton(box, "Save", "UI/Icons/save", new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, saver.OnClickSave, "UI/button_round_yellow");
+        RoundButton.Make(box, "Save", "UI/Icons/save", new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, saver.OnClickSave, "UI/button_round_yellow");
 
         // The switch rides on the box's top edge, so it stays in reach when the box is down.
-        PopUps.RoundButton(box, "Switch", "FreeDraw/switch", new Vector2(1, 1), new Vector2(-70, 40), 88, () => { Click(); pad.OnClickSwitch(); });
+        RoundButton.Make(box, "Switch", "FreeDraw/switch", new Vector2(1, 1), new Vector2(-70, 40), 88, () => { Click(); pad.OnClickSwitch(); });
     }
 }
 

@@ -133,7 +133,7 @@ public sealed class FreeDrawTests
         foreach (var name in new[] { "Pen", "Colors/Color3", "Undo", "Redo", "Switch" })
             w.Host.Tap(SceneObject.Find("Canvas/ToolBox/" + name)!);
         // A press on the eraser that slides off over the sheet is no stroke either.
-        w.Host.Drag(Veldora.Engine.Host.ScreenPoints.CentreOf(SceneObject.Find("Canvas/ToolBox/Eraser")!), new Vector2(320, 250));
+        w.Host.Drag(Veldora.Engine.Scripting.ScreenPoints.CentreOf(SceneObject.Find("Canvas/ToolBox/Eraser")!), new Vector2(320, 250));
         Assert.Equal(blank, w.Canvas());
         Assert.Empty(w.Pad.historyRT);
     }

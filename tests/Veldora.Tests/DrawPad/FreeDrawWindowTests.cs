@@ -2,7 +2,8 @@ using Veldora.App;
 using Veldora.DrawPad;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Rendering;
 using Veldora.Tests.Window;
@@ -24,12 +25,10 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
         var shots = Directory.CreateTempSubdirectory("veldora-window-draw-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         string Shot(string name) => Path.Combine(shots, name + ".png");
         try
         {
-            GlobalVariables.ResetAll();
-            SoundObjects.ResetAll();
             VeldoraApp.Configure(rt);
             rt.Scenes.LoadImmediately(SceneNames.FreeDraw);
             // A red frame from (400, 200) to (880, 450), window pixels from the top left; then the

@@ -2,10 +2,11 @@ using System.Numerics;
 using Veldora.App;
 using Veldora.DrawPad;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Tests.DrawPad;
 
@@ -76,8 +77,6 @@ internal sealed class FreeDrawWorld : IDisposable
         Data = Directory.CreateTempSubdirectory("veldora-drawpad").FullName;
         Gallery = Directory.CreateTempSubdirectory("veldora-drawpad-gallery").FullName;
         Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
         Host.Runtime.Scenes.LoadImmediately(SceneNames.FreeDraw);

@@ -99,7 +99,7 @@ public sealed class TexturePadTests
         var pen = w.Pad.currentColor;
         w.Pad.OnClickEraser();
         Assert.Equal(24f, w.Pad.currentBrushSize);
-        var red = Veldora.Scenes.Ui.Button(Veldora.Scenes.Ui.Rect(SceneObject.Find("Canvas")!.transform, "Red", new Vector2(0, 1), new Vector2(20, -20), new Vector2(10, 10)), null, color: Color.red);
+        var red = Veldora.Shared.Ui.Button(Veldora.Shared.Ui.Rect(SceneObject.Find("Canvas")!.transform, "Red", new Vector2(0, 1), new Vector2(20, -20), new Vector2(10, 10)), null, color: Color.red);
         w.Pad.OnClickColor(red);
         Assert.Equal(Color.white, w.Pad.currentColor);
 

@@ -1,6 +1,7 @@
 using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Core;
-using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Rendering;
 
 namespace Veldora.Tests.Engine.Rendering;
