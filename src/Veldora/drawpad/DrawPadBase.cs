@@ -95,7 +95,9 @@ public abstract class DrawPadBase : Component
             }
             if (held && isStartDrawing) OnDrawing(pos);
         }
-        var released = Input.GetMouseButtonUp(0) || (oneTouch && Input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled);
+        // A stroke also ends when nothing holds any more (two fingers lifted together, say).
+        var released = Input.GetMouseButtonUp(0) || (oneTouch && Input.GetTouch(0).phase is TouchPhase.Ended or TouchPhase.Canceled)
+            || (Input.touchCount == 0 && !Input.GetMouseButton(0));
         if (released && isStartDrawing)
         {
             isStartDrawing = false;

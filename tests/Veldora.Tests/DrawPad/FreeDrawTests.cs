@@ -173,6 +173,25 @@ public sealed class FreeDrawTests
     }
 
     [Fact]
+    public void A_finger_stroke_ends_and_is_kept_when_a_second_finger_joins_and_both_lift_together()
+    {
+        using var w = new FreeDrawWorld();
+        w.Host.FingerDown(0, A.From);
+        w.Host.Step();
+        w.Host.FingerMove(0, A.To);
+        w.Host.Step();
+        w.Host.FingerDown(1, B.From);
+        w.Host.Step();
+        w.Host.FingerUp(0);
+        w.Host.FingerUp(1);
+        w.Host.Step(2);
+        Assert.False(w.Pad.isStartDrawing);
+        // The stroke's two snapshots: the blank sheet and the stroke.
+        Assert.Equal(2, w.Pad.historyRT.Count);
+        Assert.Equal(w.Canvas(), w.Pad.historyRT[1].ReadPixels()!.Rgba);
+    }
+
+    [Fact]
     public void The_back_key_loads_the_menu_once_and_the_scene_releases_its_targets()
     {
         using var w = new FreeDrawWorld();
