@@ -25,7 +25,8 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
         var shots = Directory.CreateTempSubdirectory("veldora-window-draw-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
+        var gallery = Directory.CreateTempSubdirectory("veldora-window-draw-gallery").FullName;
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, GalleryDir = gallery, Width = options.Width, Height = options.Height });
         string Shot(string name) => Path.Combine(shots, name + ".png");
         try
         {
@@ -52,7 +53,12 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
                 "tap Canvas/ToolBox/Redo",
                 "wait 0.5",
                 $"screenshot {Shot("redone")}",
-                "quit"));
+                "tap Canvas/ToolBox/Save",
+                "wait 1"));
+            Assert.Equal(0, RaylibHost.Run(rt, options));
+            // The window made smaller: the drawing keeps its pixels, centred.
+            RaylibHost.ResizeWindow(1000, 600);
+            options.Script = new ScriptRunner($"frames 5\nscreenshot {Shot("resized")}");
             Assert.Equal(0, RaylibHost.Run(rt, options));
 
             var drawn = Read(Shot("drawn"));
@@ -86,6 +92,20 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
                         Assert.InRange(x, 640 - 14, 640 + 14);
                     }
             Assert.True(changed > 100, $"{changed} pixels changed by the eraser");
+
+            // The saved picture is the canvas read back from the card, the right way up.
+            var saved = Directory.GetFiles(gallery, "Drawing_*.png").Single();
+            var png = Read(saved);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            for (var y = 0; y < 540; y += 3)
+                for (var x = 160; x < 1280; x += 3)
+                    Px.Near(At(redone, x, y), At(png, x, y), 2);
+
+            var resized = Read(Shot("resized"));
+            Assert.Equal((1000, 600), (resized.Width, resized.Height));
+            foreach (var (x, y) in new[] { (520, 200), (880, 325), (400, 325) })
+                Px.Near(red, At(resized, x - 140, y - 60), 40);
+            Px.Near(Px.White, At(resized, 640 - 140, 200 - 60), 2);
         }
         finally
         {
@@ -93,6 +113,7 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
             RaylibHost.CloseWindow();
             Directory.Delete(data, true);
             Directory.Delete(shots, true);
+            Directory.Delete(gallery, true);
         }
     }
 

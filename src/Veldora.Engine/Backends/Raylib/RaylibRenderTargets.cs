@@ -63,6 +63,8 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         }
         else
         {
+            // Making a framebuffer unbinds the one being drawn into: what is batched goes in first.
+            Close();
             gpu = new Gpu { Target = RL.LoadRenderTexture(t.width, t.height) };
             _live.Add(gpu);
         }
@@ -224,6 +226,8 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     void Free(Gpu gpu)
     {
         if (gpu.Freed) return;
+        // Unloading binds and unbinds the framebuffer, and the batch may still sample its texture.
+        Close();
         gpu.Freed = true;
         RL.UnloadRenderTexture(gpu.Target);
         _live.Remove(gpu);
