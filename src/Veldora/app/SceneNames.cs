@@ -22,4 +22,5 @@ public static class SceneNames
     public const string SoundsMenu = "SoundsMenu";
     public const string FreeDraw = "FreeDraw/Scenes/FreeDraw";
     public const string GamePipkin = "GamePipkin";
+    public const string Piano88 = "PianoAsset/Scenes/PianoScene";
 }
