@@ -18,6 +18,7 @@ public static class VeldoraApp
         ColouringScenes.Register,
         Shapetint.ShapePaintScenes.Register,
         Music.MusicScenes.Register,
+        DrawPad.DrawPadScenes.Register,
         Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 

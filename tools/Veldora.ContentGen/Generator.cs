@@ -49,7 +49,8 @@ public static class Generator
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
             .Concat(Ui.Jobs())
-            .Concat(ShapePaint.Jobs());
+            .Concat(ShapePaint.Jobs())
+            .Concat(DrawPadArt.Jobs());
 
     /// <summary>Makes the content and writes it under outDir; files of the same kind that it did not make are removed.</summary>
     public static Report Generate(string outDir, Only only)
