@@ -226,4 +226,15 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
     {
         KillMany([(Moment.Save, 2, 3), (Moment.LastState, 2, 0)], screen.Display, rounds: 2);
     }
+
+    /// <summary>
+    /// Every other kind of stored work (the rows of <see cref="Whole.StoredWork.Kinds"/>), killed
+    /// headless at its writes and at random moments: nothing half written, nothing stored lost.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Whole.StoredWork.KindNames), MemberType = typeof(Whole.StoredWork))]
+    public void Killed_while_it_stores_any_kind_of_work_it_keeps_what_was_stored_whole(string kind)
+    {
+        Whole.StoredWork.KillMany(Whole.StoredWork.Kinds.Single(k => k.Name == kind), seed: 20261224, kills: 8);
+    }
 }
