@@ -10,5 +10,6 @@ public static class AppScenes
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         scenes.Register(SceneNames.Selection, SelectionSceneBuilder.Build);
         scenes.Register(SceneNames.Gameplay, GameplaySceneBuilder.Build);
+        MenuSceneBuilder.Register(scenes);
     }
 }
