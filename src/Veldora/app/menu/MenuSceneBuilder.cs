@@ -14,6 +14,7 @@ public static class MenuSceneBuilder
     public const float EntryPitchY = 360;
     public const int EntriesPerPage = 6;
     public const float PageWidth = EntryPitchX * 3;
+    const float StripY = -20;
     public const string EntryPictures = "UI/Menu/";
 
     public const string NoticeText = "我们重视您的隐私：这个应用不收集个人信息，画作只保存在这台电脑上。";
@@ -87,7 +88,7 @@ public static class MenuSceneBuilder
 
     static void BuildStrip(Transform root, menu m, ComingSoon bubble)
     {
-        var view = At(root, "Strip", 0, -20, PageWidth, EntryPitchY * 2);
+        var view = At(root, "Strip", 0, StripY, PageWidth, EntryPitchY * 2);
         Ui.Image(view, null, new Color(1, 1, 1, 0));
         view.sceneObject.AddComponent<RectMask2D>();
         // The pivot sits at the first page's centre: the strip's world position is the page's.
@@ -102,12 +103,13 @@ public static class MenuSceneBuilder
             var y = k < 3 ? EntryPitchY / 2 : -EntryPitchY / 2;
             BuildEntry(content, Entries[i], m, bubble, x, y);
         }
-        m.firstPagePosition = Vector3.Zero;
-        m.secondPagePosition = new Vector3(-PageWidth, 0, 0);
+        // Canvas units are world units, the canvas's centre the world's origin.
+        m.firstPagePosition = new Vector3(0, StripY, 0);
+        m.secondPagePosition = new Vector3(-PageWidth, StripY, 0);
 
         var arrowX = PageWidth / 2 + 90;
-        m.lastArrow = PopUps.RoundButton(root, "LastArrow", "UI/Icons/arrow_left", Centre, new Vector2(-arrowX, -20), 140, m.LastPage, "UI/button_round_yellow").sceneObject;
-        m.nextArrow = PopUps.RoundButton(root, "NextArrow", "UI/Icons/arrow_right", Centre, new Vector2(arrowX, -20), 140, m.NextPage, "UI/button_round_yellow").sceneObject;
+        m.lastArrow = PopUps.RoundButton(root, "LastArrow", "UI/Icons/arrow_left", Centre, new Vector2(-arrowX, StripY), 140, m.LastPage, "UI/button_round_yellow").sceneObject;
+        m.nextArrow = PopUps.RoundButton(root, "NextArrow", "UI/Icons/arrow_right", Centre, new Vector2(arrowX, StripY), 140, m.NextPage, "UI/button_round_yellow").sceneObject;
     }
 
     static void BuildEntry(Transform content, Entry entry, menu m, ComingSoon bubble, float x, float y)
