@@ -21,6 +21,7 @@ public sealed class MenuWorld : IDisposable
         SoundObjects.ResetAll();
         Tessellon.Config.ResetAll();
         menu.PromotionBase = "";
+        menu.DownloadTimeLimit = TimeSpan.FromSeconds(10);
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add((s.name, Time.time));
     }

@@ -133,6 +133,8 @@ public static class MenuSceneBuilder
     {
         var push = PopUps.RoundButton(root, "PushGame", EntryPictures + "chick", new Vector2(0, 1), new Vector2(110, -110), 170, m.DownLoadGame, "UI/button_round_yellow");
         m.pushGameIcon = push.transform.Find("Icon")!.sceneObject.GetComponent<Image>();
+        // Unseen until the promotion has its icon, or falls back to the chick.
+        m.pushGameIcon!.color = new Color(1, 1, 1, 0);
         m.chickIcon = Resources.Load<Sprite>(EntryPictures + "chick");
 
         var version = Ui.Rect(root, "VersionChannel", new Vector2(0, 0), new Vector2(200, 30), new Vector2(360, 40));
