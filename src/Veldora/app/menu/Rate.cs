@@ -30,8 +30,9 @@ public sealed class Rate : Component
 
     public void RateClicked(int number)
     {
-        if (rateClicked) return;
+        // Every star answers a tap with the click; only the first one rates.
         Tessellon.AudioClips.instance?.ButtonSFX();
+        if (rateClicked) return;
         StoreAnswer();
         rateClicked = true;
         StartCoroutine(Stars(number));

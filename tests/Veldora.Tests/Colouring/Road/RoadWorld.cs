@@ -29,6 +29,7 @@ internal sealed class RoadWorld : IDisposable
 
     public HeadlessHost Host { get; }
     readonly string _language = "zh_CN";
+    readonly (int W, int H) _size = (1280, 720);
     public string Data { get; }
     public string? Gallery { get; }
     /// <summary>Every scene built, in order.</summary>
@@ -39,9 +40,10 @@ internal sealed class RoadWorld : IDisposable
 
     /// <param name="picture">An album picture the painting scene opens on when it is loaded straight away, as the command line's --picture does.</param>
     /// <param name="language">The locale the texts are shown in; Chinese, the Parts' own texts, unless given.</param>
-    public RoadWorld(bool gallery = true, string? picture = null, string language = "zh_CN")
+    public RoadWorld(bool gallery = true, string? picture = null, string language = "zh_CN", int width = 1280, int height = 720)
     {
         _language = language;
+        _size = (width, height);
         _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = gallery ? Path.Combine(_root, "gallery") : null;
@@ -58,7 +60,7 @@ internal sealed class RoadWorld : IDisposable
 
     HeadlessHost Start(string? picture = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720, Language = _language });
+        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = _size.W, Height = _size.H, Language = _language });
         GlobalVariables.ResetAll();
         SoundObjects.ResetAll();
         VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(picture));
