@@ -18,7 +18,8 @@ public sealed class MenuEntry : Component
     public bool IsLive => sceneName.Length > 0 && Runtime.Current.Scenes.IsKnown(sceneName);
     public bool IsComingSoon => !IsLive;
 
-    static readonly Color Dimmed = new(0.72f, 0.72f, 0.78f, 1f);
+    // Washed out on the white button: there, but not yet.
+    static readonly Color Dimmed = new(0.85f, 0.85f, 0.9f, 0.45f);
 
     protected override void OnEnable() => ShowState();
 

@@ -59,15 +59,19 @@ public static class MenuSceneBuilder
         SoundObjects.EnsurePuzzleAudio();
         var canvas = Ui.Root(background: Ground);
         var root = canvas.transform;
-        Ui.Image(Ui.Stretch(root, "Background"), EntryPictures + "background", raycast: false);
+        // Stretched over any window shape: sky and hills have nothing that looks wrong wider or narrower.
+        Ui.Image(Ui.Stretch(root, "Background"), EntryPictures + "background", raycast: false).preserveAspect = false;
         var m = canvas.sceneObject.AddComponent<menu>();
 
         var bubble = canvas.sceneObject.AddComponent<ComingSoon>();
+        var rate = canvas.sceneObject.AddComponent<Rate>();
+        var policy = canvas.sceneObject.AddComponent<PrivacyPolicy>();
         BuildStrip(root, m, bubble);
-        BuildCorners(root, m);
+        BuildCorners(root, m, rate);
+        // Over everything else, so that an open pop-up takes every tap.
         var popUps = Ui.Stretch(root, "PopUps");
-        BuildRate(popUps, canvas.sceneObject);
-        BuildPrivacy(popUps, canvas.sceneObject);
+        BuildRate(popUps, rate);
+        BuildPrivacy(popUps, policy);
         BuildComingSoon(popUps, bubble);
         m.PushGame();
     }
@@ -129,13 +133,20 @@ public static class MenuSceneBuilder
 
     // ---- corners: promoted game, privacy, rate, version ----
 
-    static void BuildCorners(Transform root, menu m)
+    static void BuildCorners(Transform root, menu m, Rate rate)
     {
         var push = PopUps.RoundButton(root, "PushGame", EntryPictures + "chick", new Vector2(0, 1), new Vector2(110, -110), 170, m.DownLoadGame, "UI/button_round_yellow");
         m.pushGameIcon = push.transform.Find("Icon")!.sceneObject.GetComponent<Image>();
         // Unseen until the promotion has its icon, or falls back to the chick.
         m.pushGameIcon!.color = new Color(1, 1, 1, 0);
         m.chickIcon = Resources.Load<Sprite>(EntryPictures + "chick");
+
+        PopUps.RoundButton(root, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
+        {
+            Tessellon.AudioClips.instance?.ButtonSFX();
+            HostBridge.Call("GoPrivacy", 1);
+        });
+        PopUps.RoundButton(root, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
 
         var version = Ui.Rect(root, "VersionChannel", new Vector2(0, 0), new Vector2(200, 30), new Vector2(360, 40));
         m.VersionChannel = Ui.Text(version, "", 26, new Color(0.35f, 0.4f, 0.5f, 0.8f), TextAnchor.MiddleLeft);
@@ -160,9 +171,8 @@ public static class MenuSceneBuilder
 
     // ---- rate ----
 
-    static void BuildRate(Transform popUps, SceneObject canvas)
+    static void BuildRate(Transform popUps, Rate rate)
     {
-        var rate = canvas.AddComponent<Rate>();
         var panel = PopUps.Make(popUps, Rate.PopUpName, new Vector2(980, 560));
         Ui.Image(panel.Body, "UI/popup", sliced: true);
         rate.popUp = panel.Root;
@@ -180,13 +190,11 @@ public static class MenuSceneBuilder
         }
         PopUps.RoundButton(panel.Body, "ButtonNoThanks", "UI/Icons/no", Centre, new Vector2(0, -200), 120, rate.NoThanks);
         panel.Root.SetActive(false);
-
-        PopUps.RoundButton(canvas.transform, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
     }
 
     // ---- privacy ----
 
-    static void BuildPrivacy(Transform popUps, SceneObject canvas)
+    static void BuildPrivacy(Transform popUps, PrivacyPolicy shownPolicy)
     {
         // The policy opens over the notice.
         var notice = PopUps.Make(popUps, "PrivacyNotice", new Vector2(1000, 560));
@@ -198,20 +206,13 @@ public static class MenuSceneBuilder
         PopUps.RoundButton(buttons, "ButtonPolicy", EntryPictures + "privacy", Centre, new Vector2(-110, 0), 120, privacy.OnPrivacyBtnClick);
         PopUps.RoundButton(buttons, "ButtonOk", "UI/Icons/ok", Centre, new Vector2(110, 0), 120, privacy.OnRivacyHide, "UI/button_round_green");
         notice.Root.SetActive(!Privacy.Dismissed);
+
         var policy = PopUps.Make(popUps, "PrivacyPolicy", new Vector2(1000, 640));
         Ui.Image(policy.Body, "UI/popup", sliced: true);
         Label(policy.Body, "TextHeader", 0, 220, 860, 110, 60, PolicyTitle);
         Label(policy.Body, "TextMessage", 0, -20, 860, 320, 44, PolicyText);
-        var shownPolicy = canvas.AddComponent<PrivacyPolicy>();
         shownPolicy.panel = policy.Root;
         PopUps.RoundButton(policy.Body, "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 96, shownPolicy.Hide);
         policy.Root.SetActive(false);
-
-        PopUps.RoundButton(canvas.transform, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
-        {
-            Tessellon.AudioClips.instance?.ButtonSFX();
-            HostBridge.Call("GoPrivacy", 1);
-        });
-
     }
 }
