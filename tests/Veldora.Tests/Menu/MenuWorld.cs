@@ -17,8 +17,6 @@ public sealed class MenuWorld : IDisposable
     public MenuWorld(string identifier = "com.veldora.colouring", string? language = "en_US")
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _dir, Identifier = identifier, Language = language, Width = 1280, Height = 720 });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
         Tessellon.Config.ResetAll();
         menu.PromotionBase = "";
         menu.DownloadTimeLimit = TimeSpan.FromSeconds(10);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldora.Shared;
 
 namespace Veldora.App;
 

@@ -1,4 +1,4 @@
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.App;
 
@@ -112,8 +112,8 @@ public static class MenuSceneBuilder
         m.secondPagePosition = new Vector3(-PageWidth, StripY, 0);
 
         var arrowX = PageWidth / 2 + 90;
-        m.lastArrow = PopUps.RoundButton(root, "LastArrow", "UI/Icons/arrow_left", Centre, new Vector2(-arrowX, StripY), 140, m.LastPage, "UI/button_round_yellow").sceneObject;
-        m.nextArrow = PopUps.RoundButton(root, "NextArrow", "UI/Icons/arrow_right", Centre, new Vector2(arrowX, StripY), 140, m.NextPage, "UI/button_round_yellow").sceneObject;
+        m.lastArrow = RoundButton.Make(root, "LastArrow", "UI/Icons/arrow_left", Centre, new Vector2(-arrowX, StripY), 140, m.LastPage, "UI/button_round_yellow").sceneObject;
+        m.nextArrow = RoundButton.Make(root, "NextArrow", "UI/Icons/arrow_right", Centre, new Vector2(arrowX, StripY), 140, m.NextPage, "UI/button_round_yellow").sceneObject;
     }
 
     static void BuildEntry(Transform content, Entry entry, menu m, ComingSoon bubble, float x, float y)
@@ -135,18 +135,18 @@ public static class MenuSceneBuilder
 
     static void BuildCorners(Transform root, menu m, Rate rate)
     {
-        var push = PopUps.RoundButton(root, "PushGame", EntryPictures + "chick", new Vector2(0, 1), new Vector2(110, -110), 170, m.DownLoadGame, "UI/button_round_yellow");
+        var push = RoundButton.Make(root, "PushGame", EntryPictures + "chick", new Vector2(0, 1), new Vector2(110, -110), 170, m.DownLoadGame, "UI/button_round_yellow");
         m.pushGameIcon = push.transform.Find("Icon")!.sceneObject.GetComponent<Image>();
         // Unseen until the promotion has its icon, or falls back to the chick.
         m.pushGameIcon!.color = new Color(1, 1, 1, 0);
         m.chickIcon = Resources.Load<Sprite>(EntryPictures + "chick");
 
-        PopUps.RoundButton(root, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
+        RoundButton.Make(root, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
         {
             Tessellon.AudioClips.instance?.ButtonSFX();
             HostBridge.Call("GoPrivacy", 1);
         });
-        PopUps.RoundButton(root, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
+        RoundButton.Make(root, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
 
         var version = Ui.Rect(root, "VersionChannel", new Vector2(0, 0), new Vector2(200, 30), new Vector2(360, 40));
         m.VersionChannel = Ui.Text(version, "", 26, new Color(0.35f, 0.4f, 0.5f, 0.8f), TextAnchor.MiddleLeft);
@@ -188,7 +188,7 @@ public static class MenuSceneBuilder
             var star = Ui.Image(Ui.Stretch(bg, "Star"), EntryPictures + "star", raycast: false);
             star.enabled = false;
         }
-        PopUps.RoundButton(panel.Body, "ButtonNoThanks", "UI/Icons/no", Centre, new Vector2(0, -200), 120, rate.NoThanks);
+        RoundButton.Make(panel.Body, "ButtonNoThanks", "UI/Icons/no", Centre, new Vector2(0, -200), 120, rate.NoThanks);
         panel.Root.SetActive(false);
     }
 
@@ -203,8 +203,8 @@ public static class MenuSceneBuilder
         var message = Label(notice.Body, "Message", 0, 60, 860, 300, 46, NoticeText);
         message.sceneObject.AddComponent<TextEn>().Set(NoticeText);
         var buttons = At(notice.Body, "ButtonsHolder", 0, -180, 640, 140);
-        PopUps.RoundButton(buttons, "ButtonPolicy", EntryPictures + "privacy", Centre, new Vector2(-110, 0), 120, privacy.OnPrivacyBtnClick);
-        PopUps.RoundButton(buttons, "ButtonOk", "UI/Icons/ok", Centre, new Vector2(110, 0), 120, privacy.OnRivacyHide, "UI/button_round_green");
+        RoundButton.Make(buttons, "ButtonPolicy", EntryPictures + "privacy", Centre, new Vector2(-110, 0), 120, privacy.OnPrivacyBtnClick);
+        RoundButton.Make(buttons, "ButtonOk", "UI/Icons/ok", Centre, new Vector2(110, 0), 120, privacy.OnRivacyHide, "UI/button_round_green");
         notice.Root.SetActive(!Privacy.Dismissed);
 
         var policy = PopUps.Make(popUps, "PrivacyPolicy", new Vector2(1000, 640));
@@ -212,7 +212,7 @@ public static class MenuSceneBuilder
         Label(policy.Body, "TextHeader", 0, 220, 860, 110, 60, PolicyTitle);
         Label(policy.Body, "TextMessage", 0, -20, 860, 320, 44, PolicyText);
         shownPolicy.panel = policy.Root;
-        PopUps.RoundButton(policy.Body, "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 96, shownPolicy.Hide);
+        RoundButton.Make(policy.Body, "ButtonExit", "UI/Icons/no", Vector2.One, new Vector2(-20, -20), 96, shownPolicy.Hide);
         policy.Root.SetActive(false);
     }
 }

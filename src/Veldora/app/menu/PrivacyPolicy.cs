@@ -1,3 +1,5 @@
+using Veldora.Shared;
+
 namespace Veldora.App;
 
 /// <summary>The app's privacy policy, which the desktop's host shows when asked for "GoPrivacy".</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Veldora.Shared;
 
 namespace Veldora.App;
 
@@ -74,7 +75,7 @@ public sealed class Rate : Component
 
     static IEnumerator SwitchOff(SceneObject panel)
     {
-        yield return new WaitForSeconds(Scenes.PopUps.OpenTime + 0.05f);
+        yield return new WaitForSeconds(PopUps.OpenTime + 0.05f);
         if (!panel.IsDestroyed && panel.GetComponent<Menu>() is not { IsOpen: true }) panel.SetActive(false);
     }
 }
