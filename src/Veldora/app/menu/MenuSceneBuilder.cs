@@ -120,8 +120,7 @@ public static class MenuSceneBuilder
     {
         var rt = At(content, entry.Name, x, y, EntrySize, EntrySize);
         var e = rt.sceneObject.AddComponent<MenuEntry>();
-        var button = Ui.Button(rt, "UI/button_round", e.OnClick);
-        _ = button;
+        Ui.Button(rt, "UI/button_round", e.OnClick);
         e.sceneName = entry.Scene;
         e.open = () => entry.Open(m);
         e.picture = Ui.Image(Ui.Stretch(rt, "Picture", 34, 34, 34, 34), EntryPictures + entry.Picture, raycast: false);

@@ -20,6 +20,8 @@ public sealed partial class menu : Component
     /// <summary>World positions of the strip's first and second page (scene data).</summary>
     public Vector3 firstPagePosition;
     public Vector3 secondPagePosition;
+    public SceneObject? nextArrow;
+    public SceneObject? lastArrow;
 
     public static menu? instance;
 
@@ -172,9 +174,6 @@ public sealed partial class menu : Component
         if (ScrollContent != null) ScrollContent.position = firstPagePosition;
         ShowPageArrows();
     }
-
-    public SceneObject? nextArrow;
-    public SceneObject? lastArrow;
 
     // Only the arrow that leads somewhere shows.
     void ShowPageArrows()
