@@ -22,7 +22,7 @@ public static class SceneNames
     public const string SoundsMenu = "SoundsMenu";
     public const string FreeDraw = "FreeDraw/Scenes/FreeDraw";
     public const string GamePipkin = "GamePipkin";
+    public const string Piano88 = "PianoAsset/Scenes/PianoScene";
     public const string SelectAlbum = "SelectAlbum";
     public const string FreeDrawGame = "FreeDrawGame";
-    public const string PianoScene = "PianoAsset/Scenes/PianoScene";
 }

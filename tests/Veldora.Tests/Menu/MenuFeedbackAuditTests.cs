@@ -22,7 +22,7 @@ public sealed class MenuFeedbackAuditTests
         var problems = new List<string>();
         var tried = ControlWalk.Walk(() =>
         {
-            var w = new MenuWorld();
+            var w = new MenuWorld(onlyMenu: !activitiesBuilt);
             if (activitiesBuilt)
                 foreach (var e in MenuSceneBuilder.Entries.Where(e => e.Scene != SceneNames.Selection)) w.Stand(e.Scene);
             w.Open(noticeRead: false);

@@ -35,7 +35,7 @@ public sealed class MenuTests
         { "Xylophone", SceneNames.Xylophone, null, true },
         { "Drum", SceneNames.Drum, null, true },
         { "Sounds", SceneNames.SoundsMenu, null, true },
-        { "BigPiano", SceneNames.PianoScene, null, true },
+        { "BigPiano", SceneNames.Piano88, null, true },
     };
 
     [Theory]
@@ -43,6 +43,7 @@ public sealed class MenuTests
     public void A_built_activity_opens_0_4_s_after_its_entry_is_tapped_which_is_heard(string entry, string scene, string? hostCall, bool pausesMusic)
     {
         using var w = new MenuWorld();
+        // A stand-in for an activity the app does not have yet (or has: the test does not depend on which are built).
         if (scene != SceneNames.Selection) w.Stand(scene);
         var m = w.Open();
         Assert.False(MenuWorld.Entry(entry).IsComingSoon);
@@ -66,9 +67,8 @@ public sealed class MenuTests
     [MemberData(nameof(EntryCases))]
     public void An_activity_not_built_yet_says_it_is_coming_and_stays_in_the_menu(string entry, string scene, string? hostCall, bool pausesMusic)
     {
-        _ = (hostCall, pausesMusic);
-        if (scene == SceneNames.Selection) return; // the colouring book is always there
-        using var w = new MenuWorld();
+        _ = (scene, hostCall, pausesMusic);
+        using var w = new MenuWorld(onlyMenu: true);
         var m = w.Open();
         var e = MenuWorld.Entry(entry);
         Assert.True(e.IsComingSoon);
@@ -91,7 +91,7 @@ public sealed class MenuTests
     [Fact]
     public void An_entry_lights_up_once_its_scene_is_in_the_app_without_a_change_to_the_menu()
     {
-        using var w = new MenuWorld();
+        using var w = new MenuWorld(onlyMenu: true);
         var m = w.Open();
         Assert.True(MenuWorld.Entry("Piano").IsComingSoon);
         w.Stand(SceneNames.Piano);

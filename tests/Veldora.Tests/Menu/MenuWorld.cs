@@ -14,13 +14,15 @@ public sealed class MenuWorld : IDisposable
     public List<(string Scene, float Time)> Loaded { get; } = new();
     public DesktopHostActivity Activity => (DesktopHostActivity)Host.Runtime.Host;
 
-    public MenuWorld(string identifier = "com.veldora.colouring", string? language = "en_US")
+    /// <param name="onlyMenu">An app that has the menu and none of its activities, whatever the app has now.</param>
+    public MenuWorld(string identifier = "com.veldora.colouring", string? language = "en_US", bool onlyMenu = false)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _dir, Identifier = identifier, Language = language, Width = 1280, Height = 720 });
         Tessellon.Config.ResetAll();
         menu.PromotionBase = "";
         menu.DownloadTimeLimit = TimeSpan.FromSeconds(10);
-        VeldoraApp.Configure(Host.Runtime);
+        if (onlyMenu) MenuSceneBuilder.Register(Host.Runtime.Scenes);
+        else VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add((s.name, Time.time));
     }
 

@@ -44,7 +44,7 @@ public static class MenuSceneBuilder
         new("Xylophone", "xylophone", SceneNames.Xylophone, m => m.ShowXylophone()),
         new("Drum", "drum", SceneNames.Drum, m => m.ShowDrum()),
         new("Sounds", "sounds", SceneNames.SoundsMenu, m => m.ShowSounds()),
-        new("BigPiano", "bigpiano", SceneNames.PianoScene, m => m.ShowBigPiano()),
+        new("BigPiano", "bigpiano", SceneNames.Piano88, m => m.ShowBigPiano()),
     ];
 
     public static void Register(SceneRegistry scenes)

@@ -110,7 +110,7 @@ public sealed partial class menu : Component
     public void ShowShapeBook() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.FreeDrawGame, true); });
 
     /// <summary>The 88-key piano, otherwise reached only through the shape colouring book.</summary>
-    public void ShowBigPiano() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.PianoScene, true); });
+    public void ShowBigPiano() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.Piano88, true); });
 
     /// <summary>The puzzles: 1 or 3 colour blocks, 2 or 4 jigsaws, 5 the cake; any other value keeps the mode.</summary>
     public void ChoseNextScene(int play)
