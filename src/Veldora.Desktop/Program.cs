@@ -60,6 +60,7 @@ public static class Program
             Height = cl.Height,
         };
         if (cl.AppId != null) options.Identifier = cl.AppId;
+        if (cl.Language != null) options.Language = CommandLine.LocaleOf(cl.Language);
 
         if (cl.Headless) return RunHeadless(cl, options, script);
 

@@ -28,4 +28,5 @@ public static class SceneNames
     public const string AlbumB = "AlbumB";
     public const string Game = "Game";
     public const string Piano88 = "PianoAsset/Scenes/PianoScene";
+    public const string FreeDrawGame = "FreeDrawGame";
 }

@@ -47,8 +47,12 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
 
     public void Present() { }
 
+    /// <summary>Measures text instead of the fixed advances (tests that need a real font's widths).</summary>
+    public Func<string, float, Vector2>? TextMeasure { get; set; }
+
     public Vector2 MeasureText(string text, float fontSize)
     {
+        if (TextMeasure != null) return TextMeasure(text, fontSize);
         float w = 0;
         foreach (var ch in text) w += ch >= 0x2E80 ? fontSize : ch == ' ' ? fontSize * 0.3f : fontSize * 0.55f;
         return new Vector2(w, fontSize);

@@ -88,7 +88,7 @@ public sealed class DialogSavePictureManager : Component
     public void ShowDialog(string title, Texture2D content)
     {
         if (dialogContent != null) dialogContent.texture = content;
-        if (dialogTitle != null) dialogTitle.text = title;
+        if (dialogTitle != null) dialogTitle.text = Language.Text(title);
         if (savePictureDialog != null) Menus?.ShowPopUpMenu(savePictureDialog);
     }
 

@@ -45,10 +45,14 @@ public partial class MenuManager
 
     // ---- pop-up texts ----
 
+    // The texts the pop-ups were given, before the language: the answers compare these.
+    readonly Dictionary<string, string> _givenTexts = new(StringComparer.Ordinal);
+
     void SetText(string path, string text)
     {
         var label = transform.Find(path)?.sceneObject.GetComponent<Text>() ?? throw new InvalidOperationException($"the canvas has no text at {path}");
-        label.text = text;
+        _givenTexts[path] = text;
+        label.text = Language.Text(text);
     }
 
     void SetTitle(string popUp, string title) => SetText(popUp + TitleText, title);
@@ -85,7 +89,7 @@ public partial class MenuManager
 
     public void PopUpDialogYesButton()
     {
-        var title = SceneObject.Find("Canvas/" + DialogPath + TitleText)?.GetComponent<Text>()?.text;
+        var title = _givenTexts.GetValueOrDefault(DialogPath + TitleText);
         if (title == BackTitle) LoadSceneAsync(SceneNames.Selection);
     }
 
