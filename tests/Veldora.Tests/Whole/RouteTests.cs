@@ -19,12 +19,61 @@ public sealed class RouteTests
         ("no sound device could be opened", "a machine without sound (a virtual screen, CI) runs silently, as it should"),
     ];
 
+    /// <summary>Scenes where the back key does not lead home, and what it does there instead.</summary>
+    static readonly Dictionary<string, string> BackQuits = new()
+    {
+        [Veldora.App.SceneNames.SoundsMenu] = "the music menu's back key asks for a second press within a second, which quits the app; the first shows a tip",
+    };
+
     static bool Unexpected(string line) =>
         (line.StartsWith("warning: ", StringComparison.Ordinal) || line.StartsWith("error: ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal))
         && !Expected.Any(e => line.Contains(e.Text, StringComparison.Ordinal));
 
     /// <summary>One way a scene: the first found.</summary>
     static List<Routes.Way> Ways => Routes.Hub.Ways.GroupBy(w => w.Scene).Select(g => g.First()).ToList();
+
+    /// <summary>
+    /// One trip a way, all in one run as a child takes them: into its scene (leaving out the taps
+    /// that are no longer needed, such as a notice read on the first trip), a moment there, the back
+    /// key; the taps taken, where the back key led and what the log said meanwhile.
+    /// </summary>
+    sealed record Trip(Routes.Way Way, string[] Taken, string BackTo, bool QuitOnSecond, List<string> Problems);
+
+    static readonly Lazy<List<Trip>> Trips = new(() =>
+    {
+        var map = Routes.Hub;
+        var trips = new List<Trip>();
+        using var log = Log.Capture();
+        using var app = Routes.ToHub(map.LeadIn);
+        foreach (var way in Ways.OrderBy(w => BackQuits.ContainsKey(w.Scene)))
+        {
+            var mark = log.Entries.Count;
+            var taken = way.Taps.Where((tap, i) => i == way.Taps.Length - 1 || Routes.ByStep(tap) is { } o && Routes.Reachable(o)).ToArray();
+            foreach (var tap in taken) Routes.Tap(app, tap);
+            var arrived = app.Host.StepUntil(() => app.Active.name == way.Scene && !app.Host.Runtime.Scenes.IsChanging, 900);
+            var problems = arrived ? new List<string>() : [$"{string.Join(" then ", taken)} led to {app.Active.name}, not {way.Scene}"];
+            app.Settle();
+            var quits = false;
+            if (arrived && BackQuits.ContainsKey(way.Scene))
+            {
+                // The second press a moment after the first.
+                app.Host.PressKey(global::Veldora.Engine.Input.KeyCode.Escape);
+                app.Host.StepSeconds(0.3f);
+                var stayed = app.Active.name == way.Scene && !app.Host.Runtime.QuitRequested;
+                app.Host.PressKey(global::Veldora.Engine.Input.KeyCode.Escape);
+                app.Host.Step(5);
+                quits = stayed && app.Host.Runtime.QuitRequested;
+            }
+            else Routes.Back(app);
+            var backTo = app.Active.name;
+            problems.AddRange(log.Entries.Skip(mark).Where(e => e.Level >= LogLevel.Warning)
+                .Select(e => (e.Level == LogLevel.Warning ? "warning: " : "error: ") + e.Text).Where(Unexpected).Select(l => $"{way.Scene}: {l}"));
+            trips.Add(new Trip(way, taken, backTo, quits, problems));
+            // The route goes on from the hub only.
+            if (!arrived || !Routes.Same(backTo, map.Hub)) break;
+        }
+        return trips;
+    });
 
     [Fact]
     public void From_the_hub_every_activity_is_reached_and_the_back_key_leads_home_without_a_warning()
@@ -35,24 +84,12 @@ public sealed class RouteTests
         Assert.True(missing.Count == 0, $"from {map.Hub} no control leads to the activity of {string.Join("; ", missing)}\n" +
             $"ways found: {string.Join("; ", map.Ways.Select(w => $"{string.Join(" then ", w.Taps)} → {w.Scene}"))}\n{string.Join('\n', map.Notes)}");
 
-        var problems = new List<string>();
-        foreach (var way in Ways)
-        {
-            using var log = Log.Capture();
-            using var app = Routes.FromSplash();
-            foreach (var tap in way.Taps)
-            {
-                var w = tap.Split(' ');
-                app.Host.Tap(ScreenPoints.Named(w[1], int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture))!);
-                app.Host.Step(2);
-            }
-            Assert.True(app.Host.StepUntil(() => app.Active.name == way.Scene && !app.Host.Runtime.Scenes.IsChanging, 900), $"{string.Join(" then ", way.Taps)} did not lead to {way.Scene} again");
-            app.Settle();
-            Routes.Back(app);
-            if (app.Active.name != map.Hub) problems.Add($"the back key in {way.Scene} led to {app.Active.name}, not {map.Hub}");
-            var lines = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => (e.Level == LogLevel.Warning ? "warning: " : "error: ") + e.Text).Where(Unexpected);
-            problems.AddRange(lines.Select(l => $"{way.Scene}: {l}"));
-        }
+        var problems = Trips.Value.SelectMany(t => t.Problems).ToList();
+        var untaken = Ways.Where(w => Trips.Value.All(t => t.Way != w)).Select(w => w.Scene).ToList();
+        if (untaken.Count > 0) problems.Add($"the route stopped before {string.Join(", ", untaken)}");
+        foreach (var t in Trips.Value.Where(t => !Routes.Same(t.BackTo, map.Hub)))
+            if (!BackQuits.ContainsKey(t.Way.Scene)) problems.Add($"the back key in {t.Way.Scene} led to {t.BackTo}, not {map.Hub}");
+            else if (!t.QuitOnSecond) problems.Add($"in {t.Way.Scene} {BackQuits[t.Way.Scene]}, but a second press did not quit");
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
@@ -61,13 +98,21 @@ public sealed class RouteTests
     {
         var map = Routes.Hub;
         var s = new StringBuilder();
-        s.AppendLine("expect-scene Splash").AppendLine($"expect-scene {map.Hub}").AppendLine("wait 2");
-        foreach (var way in Ways)
+        s.AppendLine("expect-scene Splash").AppendLine($"expect-scene {map.First}").AppendLine("wait 2");
+        if (map.LeadIn != null)
         {
-            foreach (var tap in way.Taps) s.AppendLine(tap).AppendLine("wait 0.3");
-            s.AppendLine($"expect-scene {way.Scene}").AppendLine("wait 2");
-            if (screenshots != null) s.AppendLine($"screenshot {Path.Combine(screenshots, Shot(way.Scene))}");
-            s.AppendLine("key Escape").AppendLine($"expect-scene {map.Hub}").AppendLine("wait 2");
+            foreach (var tap in map.LeadIn.Taps) s.AppendLine(tap).AppendLine("wait 0.6");
+            s.AppendLine($"expect-scene {map.Hub}").AppendLine("wait 2");
+        }
+        foreach (var t in Trips.Value)
+        {
+            foreach (var tap in t.Taken) s.AppendLine(tap).AppendLine("wait 0.6");
+            s.AppendLine($"expect-scene {t.Way.Scene}").AppendLine("wait 2");
+            if (screenshots != null) s.AppendLine($"screenshot {Path.Combine(screenshots, Shot(t.Way.Scene))}");
+            s.AppendLine("key Escape");
+            // A scene whose back key quits comes last: the first press stays, the second ends the program.
+            if (t.QuitOnSecond) return s.AppendLine("wait 0.3").AppendLine($"expect-scene {t.Way.Scene}").AppendLine("key Escape").AppendLine("wait 1").ToString();
+            s.AppendLine($"expect-scene {t.BackTo}").AppendLine("wait 2");
         }
         return s.AppendLine("quit").ToString();
     }
@@ -107,7 +152,7 @@ public sealed class RouteTests
         {
             var (status, log) = RunProgram(screen, RouteScript());
             AssertClean(status, log, "the route");
-            foreach (var way in Ways) Assert.Contains($"scene loaded: {way.Scene}", log);
+            foreach (var t in Trips.Value) Assert.Contains($"scene loaded: {t.Way.Scene}", log);
         }
 
         /// <summary>Started on the scene with nothing chosen, it opens on what a child meets first, runs, and takes a first touch.</summary>
