@@ -7,6 +7,7 @@ using BenchmarkDotNet.Reports;
 using OpenCvSharp;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Engine.Tools;
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;

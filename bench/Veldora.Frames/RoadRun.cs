@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Diagnostics;
 using Veldora.App;
 using Veldora.Colouring.Albums;

@@ -2,7 +2,6 @@ using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Storage;
-using Veldora.Scenes;
 
 namespace Veldora.Tests.App;
 

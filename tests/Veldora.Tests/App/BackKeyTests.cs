@@ -4,7 +4,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Input;
 using Veldora.Engine.UI;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Tests.App;
 

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
 using Veldora.Colouring.Painting;

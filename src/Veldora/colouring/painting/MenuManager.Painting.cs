@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
 using Veldora.Colouring.Albums;
@@ -170,7 +171,7 @@ public partial class MenuManager
         }
         if (PaintingFiles.CanvasCopy(undoManager?.paintEngine) is not { } pixels) return Task.FromResult(true);
         var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name!);
-        return PaintingWrites.Queue(() =>
+        return WriteQueue.Queue(() =>
         {
             try
             {

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
 

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Engine.Core;

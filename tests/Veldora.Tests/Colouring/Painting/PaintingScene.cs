@@ -6,7 +6,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Tests.Colouring.Painting;
 

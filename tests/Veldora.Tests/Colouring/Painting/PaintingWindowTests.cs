@@ -8,7 +8,6 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Rendering;
-using Veldora.Scenes;
 using Veldora.Tests.Window;
 
 namespace Veldora.Tests.Colouring.Painting;

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Globalization;
 using System.Numerics;
 using Veldora.App;

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Numerics;
 using Veldora.App;
 using Veldora.Colouring.Albums;
