@@ -6,5 +6,7 @@ public static class EnglishTexts
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>
     {
         // colouring book
+        ["没能保存"] = "Not kept",
+        ["这幅画没能保存在电脑上。仍然离开吗？"] = "This painting could not be kept on this computer. Leave anyway?",
     };
 }
