@@ -6,7 +6,7 @@ public static class EnglishTexts
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>
     {
         // colouring book
-        ["没能保存"] = "Not kept",
-        ["这幅画没能保存在电脑上。仍然离开吗？"] = "This painting could not be kept on this computer. Leave anyway?",
+        ["保存失败"] = "Not saved",
+        ["画未保存。返回？"] = "The painting could not be saved on this computer. Leave anyway?",
     };
 }

@@ -167,8 +167,8 @@ public partial class MenuManager
     }
 
     public const string NotKeptName = "PopUpNotKept";
-    public const string NotKeptTitle = "没能保存";
-    public const string NotKeptMessage = "这幅画没能保存在电脑上。仍然离开吗？";
+    public const string NotKeptTitle = "保存失败";
+    public const string NotKeptMessage = "画未保存。返回？";
 
     /// <summary>The pop-up shown when the last state could not be written.</summary>
     public SceneObject? notKept;
