@@ -50,6 +50,21 @@ public sealed class PersonalAlbumTests : IDisposable
         Assert.All(stray.Companions, f => Assert.True(File.Exists(f), f));
     }
 
+    [Fact]
+    public void A_folder_in_the_place_of_a_companion_skips_the_painting_and_deletes_none_of_its_files()
+    {
+        var good = _f.SavePainting("Good", "flowers_00");
+        var blocked = _f.SavePainting("Blocked", "flowers_01");
+        File.Delete(blocked.Name);
+        Directory.CreateDirectory(blocked.Name);
+
+        using var log = Log.Capture();
+        Assert.Equal([good], PersonalAlbumFolder.List(_f.AlbumFolder));
+        Assert.All(blocked.All.Except([blocked.Name]), f => Assert.True(File.Exists(f), f));
+        Assert.True(Directory.Exists(blocked.Name));
+        Assert.True(log.Contains("saved painting Blocked.png skipped"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
