@@ -73,6 +73,7 @@ public static class RaylibHost
         finally { Directory.SetCurrentDirectory(cwd); }
         if (!RL.IsWindowReady()) return null;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key
+        if (!MouseButtonEvents.Install(out var why)) Log.Info($"window: quick clicks are seen by frame only ({why})");
         RL.SetWindowMinSize(320, 240);
         var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(rate > 0 ? rate : 60); // vsync alone does not hold where there is none (a virtual screen)
