@@ -46,4 +46,25 @@ public class MouseStrokeTests
         s.Host.StepUntil(() => !s.Undo.doingWork);
         Assert.Equal(before, s.Engine.pixels);
     }
+
+    [Theory]
+    [InlineData(0)] // a stamp
+    [InlineData(6)] // a continuous brush
+    public void A_quick_click_paints_once_where_it_fell_even_where_the_last_stroke_ended(int set)
+    {
+        using var s = new PaintingScene();
+        s.SetUp.brushSize!.value = 0;
+        s.SetUp.ChangeBitmap(set);
+        s.Host.Tap(s.ScreenOf(100, 100)); // pressed for one frame
+        Assert.NotEqual(PaintingScene.Cream, s.Pixel(100, 100));
+        Assert.Equal(PaintingScene.Cream, s.Pixel(300, 300));
+
+        // Again on the very same spot, after clearing it: a click there is a new stroke too.
+        s.Undo.UndoLastStep();
+        s.Host.StepUntil(() => !s.Undo.doingWork);
+        Assert.Equal(PaintingScene.Cream, s.Pixel(100, 100));
+        s.Host.Tap(s.ScreenOf(100, 100));
+        Assert.NotEqual(PaintingScene.Cream, s.Pixel(100, 100));
+        Assert.Single(s.Undo.steps);
+    }
 }
