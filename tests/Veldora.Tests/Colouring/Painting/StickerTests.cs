@@ -175,4 +175,51 @@ public sealed class StickerTests
         Assert.Equal(Pink, s.Pixel(900, 900));
         Assert.Equal(Vector3.Zero, sticker.transform.localPosition);
     }
+
+    public enum WayOut { Home, AlbumDialog, BackKey, Save, Quit }
+
+    /// <summary>Pixels of the canvas's middle that are not the blank canvas.</summary>
+    static int Painted(byte[] rgba) =>
+        Enumerable.Range(412, 200).SelectMany(y => Enumerable.Range(412, 200).Select(x => 4 * (x + Side * y)))
+            .Count(i => (rgba[i], rgba[i + 1], rgba[i + 2]) != (Cream.r, Cream.g, Cream.b));
+
+    [Theory]
+    [InlineData(WayOut.Home)]
+    [InlineData(WayOut.AlbumDialog)]
+    [InlineData(WayOut.BackKey)]
+    [InlineData(WayOut.Save)]
+    [InlineData(WayOut.Quit)]
+    public void A_sticker_never_confirmed_is_kept_in_the_painting_by_every_way_out(WayOut way)
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        Assert.Same(sticker, StickersController.currentSticker); // placed, not confirmed
+        Assert.Equal(0, Painted(s.Engine.pixels!));
+        var lastState = Veldora.Colouring.Albums.SavedPaintingFiles.LastStatePath(s.Data, PictureName);
+        switch (way)
+        {
+            case WayOut.Home: s.Host.Tap("Canvas/UI/AnimationHolder/Home"); break;
+            case WayOut.AlbumDialog:
+                s.Host.Tap("Canvas/UI/AnimationHolder/Album");
+                s.Host.StepSeconds(0.4f);
+                s.Host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonsHolder/ButtonYes");
+                break;
+            case WayOut.BackKey: s.Host.PressKey(Veldora.Engine.Input.KeyCode.Escape); break;
+            case WayOut.Save:
+                s.Host.Tap("Canvas/UI/AnimationHolder/Save");
+                s.Host.StepSeconds(0.5f);
+                s.Host.Tap("Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/ButtonsHolder/ButtonSave");
+                break;
+            case WayOut.Quit: s.Host.Runtime.Shutdown(); break;
+        }
+        if (way != WayOut.Quit) s.Host.StepSeconds(0.5f);
+        var kept = Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(lastState)).Rgba;
+        Assert.InRange(Painted(kept), 2000, 40000);
+        if (way == WayOut.Save)
+        {
+            var set = Directory.GetFiles(Path.Combine(s.Data, Veldora.Colouring.Albums.SavedPaintingFiles.AlbumFolderName), "*" + Veldora.Colouring.Albums.SavedPaintingFiles.PixelsSuffix).Single();
+            Assert.Equal(kept, Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(set)).Rgba);
+            Assert.True(sticker.activeSelf); // still a sticker to move on the painting
+        }
+    }
 }
