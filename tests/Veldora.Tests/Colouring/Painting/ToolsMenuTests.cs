@@ -148,6 +148,42 @@ public sealed class ToolsMenuTests
         Assert.Equal(Pink, s.Pixel(100, 100));
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void During_a_page_switch_only_the_page_being_shown_takes_taps(float after)
+    {
+        using var s = new PaintingScene();
+        var shade = ScreenPoints.CentreOf(SceneObject.Find("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/Shades/Pages/ShadesBoardItem0/Shade5")!);
+        var colour = s.SetUp.currentColor;
+
+        // To the stickers: a tap where a shade was, while the drawing page leaves, chooses no colour.
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(after);
+        s.Host.Tap(shade);
+        s.Host.StepSeconds(1.5f);
+        Assert.Equal(colour, s.SetUp.currentColor);
+        Assert.True(SubMenusController.StickerMode);
+        var sticker = ScreenPoints.CentreOf(ScreenPoints.Named("05_pig", 0)!);
+
+        // And back: a tap where a sticker was, while the sticker page leaves, adds no sticker.
+        s.Host.Tap("Canvas/SubMenus/Tabs/Draw");
+        s.Host.StepSeconds(after);
+        s.Host.Tap(sticker);
+        s.Host.StepSeconds(1.5f);
+        Assert.Empty(StickersController.stickers);
+        Assert.False(SubMenusController.StickerMode);
+
+        // Once shown, each page takes its taps again.
+        s.Host.Tap(shade);
+        Assert.NotEqual(colour, s.SetUp.currentColor);
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(1.5f);
+        s.Host.Tap(sticker);
+        Assert.Single(StickersController.stickers);
+    }
+
     [Fact]
     public void The_brush_button_shows_the_brush_controls_and_the_fill_button_hides_them_again()
     {
