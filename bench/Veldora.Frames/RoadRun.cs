@@ -1,3 +1,5 @@
+using Veldora.Engine.Scripting;
+using Veldora.Colouring;
 using Veldora.Shared;
 using System.Diagnostics;
 using Veldora.App;

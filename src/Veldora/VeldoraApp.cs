@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veldora.App;
 using Veldora.Colouring;
 using Veldora.Colouring.Painting;
@@ -16,6 +17,26 @@ public static class VeldoraApp
         AppScenes.Register,
         ColouringScenes.Register,
     ];
+
+    /// <summary>Every activity's static holders; set back to a fresh process's values whenever a runtime is created.</summary>
+    static readonly Action[] ProcessState =
+    [
+        GlobalVariables.ResetAll,
+        Config.ResetAll,
+        SoundObjects.ResetAll,
+        ColouringScenes.ResetAll,
+    ];
+
+    // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void ResetWithEveryRuntime() => Runtime.ResetOnCreate(ResetAll);
+
+    internal static void ResetAll()
+    {
+        foreach (var reset in ProcessState) reset();
+    }
 
     public static void Configure(Runtime rt, StartOptions? options = null)
     {

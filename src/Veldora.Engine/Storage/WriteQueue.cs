@@ -12,6 +12,11 @@ public static class WriteQueue
     static readonly object Gate = new();
     static Task _last = Task.CompletedTask;
 
+    internal static void ResetAll()
+    {
+        lock (Gate) _last = Task.CompletedTask;
+    }
+
     /// <summary>Queues a write behind the others; it may fail, which its own caller handles.</summary>
     public static Task<T> Queue<T>(Func<T> write)
     {

@@ -12,4 +12,22 @@ public static class ColouringScenes
         scenes.Register(SceneNames.Selection, SelectionSceneBuilder.Build);
         scenes.Register(SceneNames.Gameplay, GameplaySceneBuilder.Build);
     }
+
+    /// <summary>The colouring book's static holders, as a fresh process has them.</summary>
+    internal static void ResetAll()
+    {
+        StartPicture.requested = null;
+        SubMenusController.StickerMode = false;
+        SubMenusController.TextureMode = false;
+        StickersController.stickers.Clear();
+        ColorsPositionUpdate.targetUpdated = false;
+        SelectionManager1.currentCategory = 0;
+        SelectionManager1.category = [];
+        MyAlbumTextureItem.MyAlbumTextureItemClick = null;
+        CategoryBtnItem.CategoryBtnClick = null;
+        BannerItem.BannerItemClick = null;
+        PictureTile.ResetSlots();
+        takephoto.instance = null;
+        ChangeTexture.instance = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.App;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Core;
@@ -47,6 +48,7 @@ public class BackKeyTests
             sel.homeButton = Make(canvas, "SelectionHome");
             var mm = canvas.sceneObject.AddComponent<MenuManager>();
             mm.disabledObjects = popUps.Values.ToList();
+            mm.home = sceneName == SceneNames.Gameplay ? MenuManager.PressPaintingHome : MenuManager.PressSelectionHome;
         });
         host.Runtime.Scenes.LoadImmediately(sceneName);
         host.Step();

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text;
 using Veldora.App;
-using Veldora.Colouring.Albums;
 using Veldora.Colouring.Engine;
 using Veldora.Engine.Imaging;
 

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.Shared;
 using System.Text;
 using Veldora.Colouring.Albums;

@@ -1,6 +1,5 @@
 using Veldora.Shared;
 using Veldora.Colouring.Albums;
-using Veldora.Colouring.Painting;
 
 namespace Veldora.Colouring.Albums;
 

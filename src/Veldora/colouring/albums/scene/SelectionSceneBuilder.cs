@@ -1,7 +1,6 @@
 using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Albums;
-using Veldora.Colouring.Painting;
 
 namespace Veldora.Colouring.Albums;
 
@@ -26,6 +25,7 @@ public static partial class SelectionSceneBuilder
         var root = canvas.transform;
         Ui.Image(Ui.Stretch(root, "Background"), null, Ground, raycast: false);
         var menuManager = canvas.sceneObject.AddComponent<MenuManager>();
+        menuManager.home = MenuManager.PressSelectionHome;
 
         var managerObject = new SceneObject("SelectionManager");
         var manager = managerObject.AddComponent<SelectionManager1>();

@@ -23,6 +23,9 @@ public static class GameplaySceneBuilder
 
         var canvas = Ui.Root(background: Background).transform;
         var menus = canvas.sceneObject.AddComponent<MenuManager>();
+        menus.multiTouch = true;
+        menus.sceneStart = menus.StartPainting;
+        menus.home = MenuManager.PressPaintingHome;
         var layout = canvas.sceneObject.AddComponent<PaintingLayout>();
         var save = new SceneObject("DialogSavePictureManager").AddComponent<DialogSavePictureManager>();
 

@@ -5,7 +5,7 @@ using Veldora.Engine.Imaging;
 using Veldora.Engine.Input;
 using Veldora.Engine.Storage;
 
-namespace Veldora.Engine.Host;
+namespace Veldora.Engine.Scripting;
 
 /// <summary>
 /// Plays a script of steps, one a line, against a running program: taps, drags, keys, waits,

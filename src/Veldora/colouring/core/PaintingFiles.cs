@@ -1,12 +1,12 @@
 using Veldora.Colouring.Engine;
 using Veldora.Engine.Imaging;
 
-namespace Veldora.Colouring.Painting;
+namespace Veldora.Colouring;
 
 /// <summary>The canvas as the files that keep it: a 1024 × 1024 RGBA picture whose raw bytes are the engine's pixels.</summary>
 public static class PaintingFiles
 {
-    public const int Side = PaintSetUp.CanvasSide;
+    public const int Side = 1024;
 
     /// <summary>
     /// A copy of the canvas pixels, with the stickers on the painting laid in, to write from

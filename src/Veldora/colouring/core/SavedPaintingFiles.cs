@@ -1,4 +1,4 @@
-namespace Veldora.Colouring.Albums;
+namespace Veldora.Colouring;
 
 /// <summary>
 /// The four files of a saved painting, side by side with one base path: the thumbnail (".png"),

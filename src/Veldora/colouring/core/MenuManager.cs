@@ -2,7 +2,7 @@ using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
 
-namespace Veldora.Colouring.Painting;
+namespace Veldora.Colouring;
 
 /// <summary>
 /// The canvas controller of the colouring book's two scenes: panels and pop-ups, scene loading
@@ -20,13 +20,20 @@ public partial class MenuManager : Component
     public SceneObject? text2;
     public SceneObject? opinionPanel;
 
+    /// <summary>What the back key does when nothing of the back-key list is open; the scene builder gives it.</summary>
+    public Action? home;
+    /// <summary>The scene's own start duties (music, painting set-up), run between the pop-ups and the channel labels.</summary>
+    public Action? sceneStart;
+    /// <summary>Whether the scene takes more than one finger.</summary>
+    public bool multiTouch;
+
     protected override void Start()
     {
         var channel = Config.DetectChannel();
         Log.Info("channel=" + channel);
-        Input.multiTouchEnabled = SceneManager.GetActiveScene().name == SceneNames.Gameplay;
+        Input.multiTouchEnabled = multiTouch;
         foreach (var o in disabledObjects) o.SetActive(false);
-        OnSceneStart();
+        sceneStart?.Invoke();
         if (channel == "xiaomi")
         {
             if (SceneObject.Find("MyAlbumBtn") is { } albumButtons)
@@ -41,9 +48,6 @@ public partial class MenuManager : Component
             text2?.SetActive(false);
         }
     }
-
-    /// <summary>The scene's own start duties (music, painting set-up), between the pop-ups and the channel labels.</summary>
-    partial void OnSceneStart();
 
     protected override void Update()
     {
@@ -96,18 +100,12 @@ public partial class MenuManager : Component
                     break;
             }
         }
-        else
-        {
-            var scene = SceneManager.GetActiveScene().name;
-            if (scene == SceneNames.Selection) PressSelectionHome();
-            else if (scene == SceneNames.Gameplay) Press(SceneObject.Find("Canvas/UI/AnimationHolder/Home")?.transform);
-            else if (scene == SceneNames.MainScene) Application.Quit();
-        }
+        else home?.Invoke();
         HostBridge.Call("QuitGame", 1);
     }
 
     /// <summary>Runs a button's own bindings, as a click does.</summary>
-    protected static void Press(Transform? button)
+    public static void Press(Transform? button)
     {
         if (button == null) throw new InvalidOperationException("the back key's button is missing from the scene");
         var b = button.sceneObject.GetComponent<Button>() ?? throw new InvalidOperationException($"{button.name} is not a button");
@@ -124,7 +122,7 @@ public partial class MenuManager : Component
     static ISelectionButtons? SelectionButtons() => SceneObject.Find("SelectionManager")?.GetComponent<ISelectionButtons>();
 
     static void PressSelectionBack() => Press(SelectionButtons()?.backButton?.transform);
-    static void PressSelectionHome() => Press(SelectionButtons()?.homeButton?.transform);
+    public static void PressSelectionHome() => Press(SelectionButtons()?.homeButton?.transform);
 
     // ---- panels and pop-ups ----
 

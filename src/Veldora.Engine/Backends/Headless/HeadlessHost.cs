@@ -1,9 +1,10 @@
+using Veldora.Engine.Scripting;
 using System.Numerics;
 using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Core;
 using Veldora.Engine.Input;
 
-namespace Veldora.Engine.Host;
+namespace Veldora.Engine.Backends.Headless;
 
 /// <summary>
 /// Runs the frame loop without a window on a manual clock: each frame advances time by

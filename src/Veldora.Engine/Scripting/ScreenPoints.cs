@@ -3,7 +3,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 
-namespace Veldora.Engine.Host;
+namespace Veldora.Engine.Scripting;
 
 /// <summary>Where an object appears on the window, for taps by tests and scripts.</summary>
 public static class ScreenPoints

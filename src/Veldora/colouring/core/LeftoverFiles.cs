@@ -1,4 +1,4 @@
-namespace Veldora.Colouring.Albums;
+namespace Veldora.Colouring;
 
 /// <summary>
 /// What a save or a last state cut short (the program killed, the power gone) leaves behind: the
