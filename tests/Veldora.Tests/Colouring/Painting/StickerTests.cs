@@ -240,7 +240,7 @@ public sealed class StickerTests
         using var _ = s;
         Assert.Same(sticker, StickersController.currentSticker); // placed, not confirmed
         Assert.Equal(0, Painted(s.Engine.pixels!));
-        var lastState = Veldora.Colouring.Albums.SavedPaintingFiles.LastStatePath(s.Data, PictureName);
+        var lastState = Veldora.Colouring.SavedPaintingFiles.LastStatePath(s.Data, PictureName);
         switch (way)
         {
             case WayOut.Home: s.Host.Tap("Canvas/UI/AnimationHolder/Home"); break;
@@ -262,7 +262,7 @@ public sealed class StickerTests
         Assert.InRange(Painted(kept), 2000, 40000);
         if (way == WayOut.Save)
         {
-            var set = Directory.GetFiles(Path.Combine(s.Data, Veldora.Colouring.Albums.SavedPaintingFiles.AlbumFolderName), "*" + Veldora.Colouring.Albums.SavedPaintingFiles.PixelsSuffix).Single();
+            var set = Directory.GetFiles(Path.Combine(s.Data, Veldora.Colouring.SavedPaintingFiles.AlbumFolderName), "*" + Veldora.Colouring.SavedPaintingFiles.PixelsSuffix).Single();
             Assert.Equal(kept, Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(set)).Rgba);
             Assert.True(sticker.activeSelf); // still a sticker to move on the painting
         }

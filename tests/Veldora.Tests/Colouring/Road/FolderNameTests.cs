@@ -1,4 +1,5 @@
 using Veldora.App;
+using Veldora.Colouring;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Storage;

@@ -1,6 +1,6 @@
 using Veldora.Colouring.Engine;
 
-namespace Veldora.Colouring.Painting;
+namespace Veldora.Colouring;
 
 /// <summary>
 /// The stickers on the painting laid into a copy of the canvas pixels, as they show over it, so
