@@ -9,6 +9,7 @@ namespace Veldora.Tests.Window;
 /// Clicks and key taps whose press and release reach the window together, as a touchpad's tap
 /// or a test tool sends them: each still arrives as a press and, a frame later, a release.
 /// </summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed partial class QuickInputTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
 {
     /// <summary>A second client of the display that sends real device events through the XTEST extension.</summary>

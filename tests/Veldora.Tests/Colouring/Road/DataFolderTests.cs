@@ -3,6 +3,7 @@ using Veldora.Engine.Storage;
 namespace Veldora.Tests.Colouring.Road;
 
 /// <summary>The desktop program started on a data folder it cannot have: one in use, or one that cannot be made.</summary>
+[Trait(TestKinds.Runs, TestKinds.Process)]
 public sealed class DataFolderTests
 {
     /// <summary>Every file under a folder with its length and time of change.</summary>
