@@ -56,6 +56,9 @@ internal static unsafe partial class MouseButtonEvents
         }
     }
 
+    /// <summary>Whether events wait to be drained.</summary>
+    public static bool Waiting => Events.Count > 0;
+
     /// <summary>The events since the last call, oldest first.</summary>
     public static void Drain(List<(int Button, bool Down)> into)
     {

@@ -26,8 +26,30 @@ internal sealed class RaylibInput
     readonly HashSet<KeyboardKey> _keysPressed = new();
     readonly Dictionary<KeyCode, bool> _keyStates = new();
 
+    // Presses taken from raylib's queue while the window waited; the next frame reports them.
+    readonly HashSet<KeyboardKey> _keysSeenWhileWaiting = new();
+    Vector2 _mouseRead;
+
+    /// <summary>
+    /// After raylib polled its events while the window waits at rest: whether any of them is news
+    /// for the app (a press, a release, a key, the pointer moved, the wheel, a finger, the focus).
+    /// </summary>
+    public bool HasNews(InputState s)
+    {
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _keysSeenWhileWaiting.Add((KeyboardKey)k);
+        if (_keysSeenWhileWaiting.Count > 0 || MouseButtonEvents.Waiting) return true;
+        if (RL.GetMousePosition() != _mouseRead || RL.GetMouseWheelMoveV() != Vector2.Zero || RL.GetTouchPointCount() > 0) return true;
+        if (RL.IsWindowFocused() != _focused) return true;
+        for (var b = 0; b < 3; b++)
+            if (RL.IsMouseButtonDown((MouseButton)b) != s.GetMouseButton(b)) return true;
+        foreach (var (key, code) in Keys)
+            if (RL.IsKeyDown(key) != s.GetKey(code)) return true;
+        return false;
+    }
+
     public void Read(InputState s)
     {
+        _mouseRead = RL.GetMousePosition();
         var h = RL.GetScreenHeight();
         var focused = RL.IsWindowFocused();
         if (_focused && !focused) s.ReleaseAll(); // keys released elsewhere would stay held
@@ -69,6 +91,8 @@ internal sealed class RaylibInput
     void ReportKeys(InputState s)
     {
         _keysPressed.Clear();
+        _keysPressed.UnionWith(_keysSeenWhileWaiting);
+        _keysSeenWhileWaiting.Clear();
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
         _keyStates.Clear();
         foreach (var (key, code) in Keys)
