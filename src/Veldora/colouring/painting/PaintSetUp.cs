@@ -46,6 +46,12 @@ public sealed class PaintSetUp : Component
 
     Pigmenta Engine => paintEngine ?? throw new InvalidOperationException("PaintSetUp has no paint engine");
 
+    public const string MagicHintName = "MagicHint";
+    public const string MagicHintState = "Hint";
+
+    /// <summary>The sparkle that says a magic page holds a hidden picture.</summary>
+    public Animator? magicHint;
+
     public void SelectGameMode()
     {
         var engine = Engine;
@@ -61,6 +67,7 @@ public sealed class PaintSetUp : Component
                 engine.SetMandalaMask(GlobalVariables.selectedTexture, mode);
                 engine.useMaskLayerOnly = true;
                 lineArt?.SetActive(!magic);
+                if (magic) magicHint?.Play(MagicHintState);
                 break;
             case GlobalVariables.ModeBlank:
                 engine.filterMode = FilterMode.Bilinear;
