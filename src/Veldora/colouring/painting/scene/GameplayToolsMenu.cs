@@ -101,22 +101,28 @@ internal static class GameplayToolsMenu
 
     static ScrollRect PaletteStrip(RectTransform holder)
     {
-        var view = At(holder, PaletteScrollView.ButtonStripName, 0, 175, 470, 100);
+        // Exactly five whole tabs wide: a tab is never shown cut in half at an edge.
+        var view = At(holder, PaletteScrollView.ButtonStripName, 0, 175, 2 * StripPadding + 5 * GameplayTemplates.ShadeSide + 4 * StripSpacing, 100);
         Ui.Image(view, null, Color.clear);
         view.sceneObject.AddComponent<RectMask2D>();
         var content = Ui.Rect(view, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 100), new Vector2(0, 0.5f));
         var row = content.sceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
+        row.spacing = StripSpacing;
         row.childForceExpandWidth = false;
         row.childForceExpandHeight = false;
         row.childAlignment = TextAnchor.MiddleLeft;
-        row.padding = new RectOffset(6, 6, 0, 0);
+        row.padding = new RectOffset(StripPadding, StripPadding, 0, 0);
         content.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.vertical = false;
+        // Moved by the pages only, a whole tab at a time: a strip that slid under the finger would put another tab under the next tap.
+        scroll.enabled = false;
         return scroll;
     }
+
+    const int StripPadding = 6;
+    const int StripSpacing = 10;
 
     /// <summary>"Shades": the paged view of the boards, one page per palette.</summary>
     static PaletteScrollView ShadeBoards(RectTransform holder, ScrollRect strip)
