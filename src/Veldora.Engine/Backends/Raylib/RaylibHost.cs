@@ -35,6 +35,9 @@ public sealed class WindowOptions
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>The smallest window the program allows: below it the controls would be smaller than a fingertip.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 640;
+
     static RaylibGraphics? _graphics;
     static RaylibAudio? _audio;
 
@@ -69,13 +72,13 @@ public static class RaylibHost
         try
         {
             Directory.SetCurrentDirectory(dir);
-            RL.InitWindow(Math.Max(1, w.Width), Math.Max(1, w.Height), w.Title);
+            RL.InitWindow(Math.Max(MinWindowWidth, w.Width), Math.Max(MinWindowHeight, w.Height), w.Title);
         }
         finally { Directory.SetCurrentDirectory(cwd); }
         if (!RL.IsWindowReady()) return null;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key
         if (!MouseButtonEvents.Install(out var why)) Log.Info($"window: quick clicks are seen by frame only ({why})");
-        RL.SetWindowMinSize(320, 240);
+        RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(rate > 0 ? rate : 60); // vsync alone does not hold where there is none (a virtual screen)
         if (w.FullScreen) RL.ToggleBorderlessWindowed();

@@ -39,12 +39,13 @@ internal sealed class RoadWorld : IDisposable
     public string AlbumFolder => Path.Combine(Gallery ?? Data, SavedPaintingFiles.AlbumFolderName);
 
     /// <param name="picture">An album picture the painting scene opens on when it is loaded straight away, as the command line's --picture does.</param>
-    public RoadWorld(bool gallery = true, string? picture = null)
+    /// <param name="window">Another window size than 1280 × 720, for the layout's sake.</param>
+    public RoadWorld(bool gallery = true, string? picture = null, (int Width, int Height)? window = null)
     {
         _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = gallery ? Path.Combine(_root, "gallery") : null;
-        Host = Start(picture);
+        Host = Start(picture, window);
     }
 
     /// <summary>On folders the program used before: what it finds there is the test's subject.</summary>
@@ -55,9 +56,9 @@ internal sealed class RoadWorld : IDisposable
         Host = Start();
     }
 
-    HeadlessHost Start(string? picture = null)
+    HeadlessHost Start(string? picture = null, (int Width, int Height)? window = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
+        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = window?.Width ?? 1280, Height = window?.Height ?? 720 });
         VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(picture));
         host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
         return host;
