@@ -32,8 +32,11 @@ public sealed class PaintingLayout : Component, ILayoutController
     /// <summary>No control is smaller than a fingertip on the window, in window pixels.</summary>
     public const float Fingertip = 48f;
 
-    /// <summary>The least scale of the tools for the window: a fingertip for the smallest control, and never below 70 %.</summary>
-    public static float LeastToolsScale(float pixelsPerUnit) => MathF.Max(MinToolsScale, Fingertip / (SmallestControl * pixelsPerUnit));
+    /// <summary>The least scale of the tools for the window: a fingertip for the smallest control.</summary>
+    public static float FingertipScale(float pixelsPerUnit) => Fingertip / (SmallestControl * pixelsPerUnit);
+
+    /// <summary>Beside the paint area the tools also keep 70 % of their size; below it the paint area needs every unit.</summary>
+    public static float LeastToolsScale(float pixelsPerUnit) => MathF.Max(MinToolsScale, FingertipScale(pixelsPerUnit));
 
     static float PixelsPerUnit => Screen.height > 0 ? Screen.height / Screen.CanvasHeight : 1f;
 
@@ -51,6 +54,7 @@ public sealed class PaintingLayout : Component, ILayoutController
         var most = MathF.Max(MaxToolsScale, least);
         if (Portrait(canvas))
         {
+            least = FingertipScale(pixelsPerUnit);
             // The paint area across the window's width, the tools as large below it as the height leaves them.
             var wide = canvas.X - 2 * Margin;
             var below = Math.Clamp(MathF.Min(wide / ToolsWidth, (canvas.Y - 3 * Margin - wide) / ToolsHeight), least, most);

@@ -66,8 +66,12 @@ internal static class GameplayPaintArea
     {
         var hint = Ui.Stretch(area, "Hint");
         var animator = hint.sceneObject.AddComponent<Animator>();
-        var sparkle = Ui.Rect(hint, PaintSetUp.MagicHintName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260));
-        Ui.Image(sparkle, "UI/Icons/magic", raycast: false);
+        // A third of the canvas, whatever its size on the window.
+        var sparkle = Ui.Stretch(hint, PaintSetUp.MagicHintName);
+        sparkle.anchorMin = new Vector2(1 / 3f, 1 / 3f);
+        sparkle.anchorMax = new Vector2(2 / 3f, 2 / 3f);
+        sparkle.sizeDelta = Vector2.Zero;
+        Ui.Image(sparkle, "UI/Icons/magic", raycast: false).preserveAspect = true;
         sparkle.sceneObject.SetActive(false);
         var name = PaintSetUp.MagicHintName;
         Keyframe[] pulse = [new(0, 0.4f), new(0.35f, 1.1f, Ease.OutBack), new(0.8f, 0.9f), new(1.25f, 1.15f), new(1.7f, 0.9f), new(2.1f, 1f)];
