@@ -16,6 +16,10 @@ public static class VeldoraApp
     [
         AppScenes.Register,
         ColouringScenes.Register,
+        Shapetint.ShapePaintScenes.Register,
+        Music.MusicScenes.Register,
+        DrawPad.DrawPadScenes.Register,
+        Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 
     /// <summary>Every activity's static holders; set back to a fresh process's values whenever a runtime is created.</summary>
@@ -25,6 +29,8 @@ public static class VeldoraApp
         Config.ResetAll,
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
+        Shapetint.ShapePaintScenes.ResetAll,
+        Music.MusicScenes.ResetAll,
     ];
 
     // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.
