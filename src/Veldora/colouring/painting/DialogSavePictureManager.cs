@@ -104,11 +104,17 @@ public sealed class DialogSavePictureManager : Component
 
     public void CallSavePicture() => SavePicture(textureToSave, SavedPaintingFiles.AlbumFolderName, "Picture" + fileNameByDate);
 
+    // The capture saved last and how that went: saving it again writes nothing and says the same.
+    Texture2D? _savedCapture;
+    SaveOutcome _savedOutcome;
+
     /// <summary>
     /// Writes the set (picture, pixels, line art, name) and the picture's last state, all or none,
     /// then copies the set into the gallery without replacing anything there. The picture of a set
     /// goes last, so that readers, who start from it, never find a set without its partners. The
-    /// encoding and writing run in the background; a press while a save runs does nothing.
+    /// encoding and writing run in the background; a press while a save runs does nothing. A name
+    /// another set has (a save in the same second, or dates whose stems meet) takes "_2", "_3" …;
+    /// the capture already saved is not saved twice.
     /// </summary>
     public void SavePicture(Texture2D? texture, string directoryName, string pictureName)
     {
@@ -118,49 +124,69 @@ public sealed class DialogSavePictureManager : Component
             return;
         }
         if (_saving != null) return;
+        if (texture == _savedCapture && _savedOutcome is SaveOutcome.Saved or SaveOutcome.NoGallery)
+        {
+            Tell(_savedOutcome);
+            return;
+        }
         var engine = PaintEngine ?? undoManager?.paintEngine;
         if (PaintingFiles.CanvasCopy(engine) is not { } pixels) return;
         var name = GlobalVariables.selectedTextureName;
-        var local = SavedPaintingFiles.For(DataFolder + "/" + directoryName, pictureName);
         var lastState = SavedPaintingFiles.IsSafeName(name) ? SavedPaintingFiles.LastStatePath(DataFolder, name!) : null;
         var gallery = Share.ReturnGalleryFolder();
-        var copy = gallery.Length > 0 ? SavedPaintingFiles.For(gallery + directoryName, pictureName) : null;
-        var job = new SaveJob(Picture.Of(texture), pixels, Picture.Of(LineArt(engine!)), name ?? "", local, lastState, copy);
+        var job = new SaveJob(Picture.Of(texture), pixels, Picture.Of(LineArt(engine!)), name ?? "",
+            DataFolder + "/" + directoryName, lastState, gallery.Length > 0 ? gallery + directoryName : null, pictureName);
         savingIndicator?.SetActive(true);
-        _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), job, pictureName, gallery));
+        _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), texture, gallery));
     }
 
     // A blank canvas has no line art: a clear one of the canvas size keeps the set complete.
     static Texture2D LineArt(Pigmenta engine) => engine.maskToShow ?? new Texture2D(PaintingFiles.Side, PaintingFiles.Side);
 
-    IEnumerator Finish(Task<(SaveOutcome, string?)> write, SaveJob job, string pictureName, string gallery)
+    IEnumerator Finish(Task<SaveResult> write, Texture2D capture, string gallery)
     {
         while (!write.IsCompleted) yield return null;
         savingIndicator?.SetActive(false);
         _saving = null;
-        var (outcome, problem) = write.IsCompletedSuccessfully ? write.Result : (SaveOutcome.NotSaved, write.Exception?.GetBaseException().Message);
-        switch (outcome)
+        var result = write.IsCompletedSuccessfully ? write.Result : new SaveResult(SaveOutcome.NotSaved, write.Exception?.GetBaseException().Message, "", null);
+        _savedCapture = capture;
+        _savedOutcome = result.Outcome;
+        switch (result.Outcome)
         {
             case SaveOutcome.NotSaved:
-                Log.Error($"the painting {pictureName} could not be saved: {problem}");
-                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
-                yield break;
+                Log.Error($"the painting {result.PictureName} could not be saved: {result.Problem}");
+                break;
             case SaveOutcome.Saved:
-                imageFinalPath = job.Copy!.Thumbnail;
-                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
+                imageFinalPath = result.Copy!.Thumbnail;
                 break;
             case SaveOutcome.NotCopied:
-                Log.Error($"the painting {pictureName} could not be copied to the gallery: {problem}");
-                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                Log.Error($"the painting {result.PictureName} could not be copied to the gallery: {result.Problem}");
+                break;
+        }
+        Tell(result.Outcome);
+        if (result.Outcome != SaveOutcome.NotSaved) Share.RefreshGalleryFolder(result.Copy?.Thumbnail ?? gallery);
+    }
+
+    void Tell(SaveOutcome outcome)
+    {
+        switch (outcome)
+        {
+            case SaveOutcome.Saved:
+                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
                 break;
             case SaveOutcome.NoGallery:
                 Invoke(nameof(WaitAndShowFailure), NoGalleryDelay);
                 break;
+            default:
+                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                break;
         }
-        Share.RefreshGalleryFolder(job.Copy?.Thumbnail ?? gallery);
     }
 
     enum SaveOutcome { Saved, NotSaved, NotCopied, NoGallery }
+
+    /// <summary>How a save went, under which name, and the gallery's set when it was copied there.</summary>
+    sealed record SaveResult(SaveOutcome Outcome, string? Problem, string PictureName, SavedPaintingFiles? Copy);
 
     /// <summary>A picture's pixels as they were when the save was asked for, to encode on another thread.</summary>
     sealed record Picture(byte[] Rgba, int Width, int Height, bool Opaque)
@@ -170,13 +196,27 @@ public sealed class DialogSavePictureManager : Component
     }
 
     /// <summary>Everything one save writes, taken on the main thread; <see cref="Write"/> runs in the background.</summary>
-    sealed record SaveJob(Picture Thumbnail, byte[] Pixels, Picture LineArt, string Name, SavedPaintingFiles Local, string? LastState, SavedPaintingFiles? Copy)
+    sealed record SaveJob(Picture Thumbnail, byte[] Pixels, Picture LineArt, string Name, string LocalFolder, string? LastState, string? CopyFolder, string PictureName)
     {
-        public (SaveOutcome, string?) Write()
+        /// <summary>The first of "name", "name_2", "name_3" … that no file of a set in either folder has.</summary>
+        string FreeName()
         {
+            for (var n = 1; ; n++)
+            {
+                var candidate = n == 1 ? PictureName : $"{PictureName}_{n}";
+                var sets = new[] { LocalFolder, CopyFolder }.OfType<string>().Select(f => SavedPaintingFiles.For(f, candidate));
+                if (!sets.SelectMany(set => set.All).Any(f => File.Exists(f) || Directory.Exists(f))) return candidate;
+            }
+        }
+
+        public SaveResult Write()
+        {
+            var name = FreeName();
+            var local = SavedPaintingFiles.For(LocalFolder, name);
+            var copy = CopyFolder == null ? null : SavedPaintingFiles.For(CopyFolder, name);
             var pixels = PaintingFiles.Png(Pixels);
             var set = new SetBytes(Thumbnail.Png(), pixels, LineArt.Png(), Encoding.UTF8.GetBytes(Name));
-            var files = Files(Local, set);
+            var files = Files(local, set);
             if (LastState != null) files.Insert(files.Count - 1, (LastState, pixels));
             try
             {
@@ -184,17 +224,17 @@ public sealed class DialogSavePictureManager : Component
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return (SaveOutcome.NotSaved, e.Message);
+                return new SaveResult(SaveOutcome.NotSaved, e.Message, name, null);
             }
-            if (Copy == null) return (SaveOutcome.NoGallery, null);
+            if (copy == null) return new SaveResult(SaveOutcome.NoGallery, null, name, null);
             try
             {
-                AtomicFile.WriteAll(Files(Copy, set), overwrite: false);
-                return (SaveOutcome.Saved, null);
+                AtomicFile.WriteAll(Files(copy, set), overwrite: false);
+                return new SaveResult(SaveOutcome.Saved, null, name, copy);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return (SaveOutcome.NotCopied, e.Message);
+                return new SaveResult(SaveOutcome.NotCopied, e.Message, name, null);
             }
         }
     }
