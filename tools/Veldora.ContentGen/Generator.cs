@@ -48,7 +48,8 @@ public static class Generator
             .Concat(Palettes.Jobs())
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
-            .Concat(Ui.Jobs());
+            .Concat(Ui.Jobs())
+            .Concat(ShapeBook.Jobs());
 
     /// <summary>Makes the content and writes it under outDir; files of the same kind that it did not make are removed.</summary>
     public static Report Generate(string outDir, Only only)

@@ -21,4 +21,6 @@ public static class SceneNames
     public const string SoundsMenu = "SoundsMenu";
     public const string FreeDraw = "FreeDraw/Scenes/FreeDraw";
     public const string GamePipkin = "GamePipkin";
+    public const string ShapeBookAlbum = "Album1";
+    public const string ShapeBookGame = "FreeDrawGame";
 }
