@@ -61,9 +61,13 @@ public sealed class GameManager : Component
         return Area.shapesDrawingContents[album.lastSelectedShape];
     }
 
+    /// <summary>What the scene being built asks of the game it is about to add: read at its creation.</summary>
+    internal static bool nextIsFreeDraw;
+
     protected override void Awake()
     {
         instance = this;
+        IsFreeDraw = nextIsFreeDraw;
         _events = SceneObject.FindObjectOfType<UIEvents>(includeInactive: true);
         ShapesCanvas.instance?.Refresh();
         BuildDrawingContents();

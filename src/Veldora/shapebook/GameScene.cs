@@ -40,11 +40,8 @@ public static class GameScene
         Ui.Image(area, null, new Color(1, 1, 1, 0));
         area.sceneObject.AddComponent<DrawAreaEvents>().events = events;
 
-        // Woken once the scene's pieces exist: its creation looks for them.
-        var gameObject = new SceneObject("GameManager");
-        gameObject.SetActive(false);
-        var game = gameObject.AddComponent<GameManager>();
-        game.IsFreeDraw = freeDraw;
+        // Made once the scene's pieces exist: its creation looks for them.
+        var game = Pieces(canvas, events, freeDraw);
         game.drawCamera = cam;
         game.cameraDrag = drag;
         game.arrowSprite = ShapeCatalogue.UnitSprite(Ui_ + "cursor", 128 / 0.55f);
@@ -52,14 +49,22 @@ public static class GameScene
         game.lineTemplate = LineTemplate();
         game.stampTemplate = StampTemplate();
 
-        var tools = ToolBar(canvas, events, game);
-        game.toolContentsParent = ContentsGrid(canvas);
-        Thickness(canvas, events, game);
+    }
+
+    static GameManager Pieces(Transform canvas, UIEvents events, bool freeDraw)
+    {
+        var tools = ToolBar(canvas, events);
+        var grid = ContentsGrid(canvas);
+        var thickness = Thickness(canvas, events);
         TopBar(canvas, events, freeDraw);
         Dialogs(canvas, events);
+        GameManager.nextIsFreeDraw = freeDraw;
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.toolContentsParent = grid;
+        game.thicknessSizeImages = thickness;
         game.currentTool = tools[0];
-        game.currentThickness = game.thicknessSizeImages[1].GetComponent<ThicknessSize>();
-        gameObject.SetActive(true);
+        game.currentThickness = thickness[1].GetComponent<ThicknessSize>();
+        return game;
     }
 
     // ---- world pieces ----
@@ -105,7 +110,7 @@ public static class GameScene
 
     // ---- the tool bar and contents ----
 
-    static List<Tool> ToolBar(Transform canvas, UIEvents events, GameManager game)
+    static List<Tool> ToolBar(Transform canvas, UIEvents events)
     {
         var bar = Ui.Rect(canvas, "Tools", new Vector2(0, 0.5f), new Vector2(110, -40), new Vector2(170, 800));
         Ui.Image(bar, "UI/panel", sliced: true, raycast: false);
@@ -197,7 +202,7 @@ public static class GameScene
         return grid;
     }
 
-    static void Thickness(Transform canvas, UIEvents events, GameManager game)
+    static Image[] Thickness(Transform canvas, UIEvents events)
     {
         var bar = Ui.Rect(canvas, "Thickness", new Vector2(0, 0.5f), new Vector2(300, -190), new Vector2(130, 440));
         Ui.Image(bar, "UI/panel", sliced: true, raycast: false);
@@ -216,7 +221,7 @@ public static class GameScene
             b.onClick.AddListener(() => events.ThicknessSizeEvent(dot.sceneObject.GetComponent<ThicknessSize>()!));
             images.Add(img);
         }
-        game.thicknessSizeImages = images.ToArray();
+        return images.ToArray();
     }
 
     static void TopBar(Transform canvas, UIEvents events, bool freeDraw)
@@ -288,18 +293,20 @@ public static class GameScene
         root.sceneObject.AddComponent<ConfirmDialog>();
         body.sceneObject.SetActive(false);
         root.sceneObject.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController(name)
-            .State("Hidden", new AnimationClip("Hidden")
-                .Key("Body", AnimProperty.ScaleX, new Keyframe(0, 1), new Keyframe(0.15f, 0.8f))
-                .Key("Body", AnimProperty.ScaleY, new Keyframe(0, 1), new Keyframe(0.15f, 0.8f))
-                .Key("Body", AnimProperty.Active, (0f, 1f), (0.15f, 0f)), isDefault: true)
+            .State("Hidden", new AnimationClip("Hidden").Key("Body", AnimProperty.Active, (0f, 0f)), isDefault: true)
             .State("Shown", new AnimationClip("Shown")
                 .Key("Body", AnimProperty.Active, (0f, 1f))
                 .Key("Body", AnimProperty.ScaleX, new Keyframe(0, 0.8f), new Keyframe(0.2f, 1, Ease.OutBack))
                 .Key("Body", AnimProperty.ScaleY, new Keyframe(0, 0.8f), new Keyframe(0.2f, 1, Ease.OutBack)))
+            .State("Closing", new AnimationClip("Closing")
+                .Key("Body", AnimProperty.ScaleX, new Keyframe(0, 1), new Keyframe(0.15f, 0.8f))
+                .Key("Body", AnimProperty.ScaleY, new Keyframe(0, 1), new Keyframe(0.15f, 0.8f))
+                .Key("Body", AnimProperty.Active, (0f, 1f), (0.15f, 0f)))
             .Bool(ConfirmDialog.OnFlag)
             .Trigger(ConfirmDialog.OffTrigger)
             .Transition("Hidden", "Shown", false, AnimatorController.If(ConfirmDialog.OnFlag))
-            .Transition("Shown", "Hidden", false, AnimatorController.OnTrigger(ConfirmDialog.OffTrigger));
+            .Transition("Closing", "Shown", false, AnimatorController.If(ConfirmDialog.OnFlag))
+            .Transition("Shown", "Closing", false, AnimatorController.OnTrigger(ConfirmDialog.OffTrigger));
     }
 }
 

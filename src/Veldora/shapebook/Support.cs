@@ -98,12 +98,8 @@ public sealed class CameraDrag : Component
         var p = transform.position;
         p.X = Math.Clamp(p.X, shapeCentre.X - reach, shapeCentre.X + reach);
         p.Y = Math.Clamp(p.Y, shapeCentre.Y - reach, shapeCentre.Y + reach);
-        // Zoomed right out the view comes back to where it started.
-        if (_camera != null && _camera.orthographicSize >= maxSize - 1e-3f) { p.X = home.X; p.Y = home.Y; }
         transform.position = p;
     }
-
-    public Vector2 home;
 }
 
 /// <summary>The book's sounds: the colouring book's click and effects, the puzzles' music rule.</summary>
