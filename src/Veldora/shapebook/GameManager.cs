@@ -69,6 +69,8 @@ public sealed class GameManager : Component
         instance = this;
         IsFreeDraw = nextIsFreeDraw;
         _events = SceneObject.FindObjectOfType<UIEvents>(includeInactive: true);
+        // The blank sheet is the last album: chosen before its live copy is made.
+        if (IsFreeDraw && ShapesManager.instance is { } m) m.selectedAlbum = m.albums.Count - 1;
         ShapesCanvas.instance?.Refresh();
         BuildDrawingContents();
         HostBridge.Call("CloseBanner", 1);
