@@ -86,7 +86,7 @@ public static class ShapeBook
                 y = Box / 2f - cy,
                 order = i,
                 colour = part.Colour,
-                collider = Collider(region, cx, cy),
+                collider = Collider(WithOutline(region), cx, cy),
             });
         }
         result.Json($"{dir}/shape.json", new { name = shape.Name, parts });
@@ -106,6 +106,14 @@ public static class ShapeBook
             above = above.Op(p, SKPathOp.Union) ?? above;
         }
         return regions;
+    }
+
+    /// <summary>What is seen of a part: its region and the outline drawn along its edges.</summary>
+    static SKPath WithOutline(SKPath region)
+    {
+        using var paint = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = Outline, StrokeJoin = SKStrokeJoin.Round, IsAntialias = true };
+        var outline = paint.GetFillPath(region);
+        return region.Op(outline, SKPathOp.Union) ?? region;
     }
 
     /// <summary>
