@@ -19,6 +19,8 @@ public sealed class UIEvents : Component
     public AudioClip? flashSound;
 
     bool _loading;
+    /// <summary>A scene load has been started from here.</summary>
+    public bool IsLoading => _loading;
 
     static GameManager? Game => GameManager.instance is { IsDestroyed: false } g ? g : null;
 
