@@ -1,3 +1,4 @@
+using Veldora.Engine.Backends.Headless;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;

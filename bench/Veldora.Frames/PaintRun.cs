@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using System.Diagnostics;
 using Veldora.App;
 using Veldora.Colouring.Engine;

@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using Veldora.App;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 namespace Veldora.App;
 
 /// <summary>Every scene name the app loads, written exactly as it is requested.</summary>

@@ -1,4 +1,4 @@
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Brimwell.Hueplay.Logic;
 
@@ -25,16 +25,16 @@ public static class AlbumScreen
         var canvas = Ui.Root(background: ShapeBookScenes.Background).transform;
         var events = canvas.sceneObject.AddComponent<UIEvents>();
 
-        PopUps.RoundButton(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, events.LoadMenuScene);
-        PopUps.RoundButton(canvas, "FreeDrawButton", "UI/Icons/blank", new Vector2(1, 1), new Vector2(-230, -80), 120, events.LoadFreeDraw, "UI/button_round_green");
-        PopUps.RoundButton(canvas, "PianoButton", ShapeCatalogue.Root + "/UI/piano", new Vector2(1, 1), new Vector2(-90, -80), 120, events.LoadPiano);
+        RoundButton.Make(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, events.LoadMenuScene);
+        RoundButton.Make(canvas, "FreeDrawButton", "UI/Icons/blank", new Vector2(1, 1), new Vector2(-230, -80), 120, events.LoadFreeDraw, "UI/button_round_green");
+        RoundButton.Make(canvas, "PianoButton", ShapeCatalogue.Root + "/UI/piano", new Vector2(1, 1), new Vector2(-90, -80), 120, events.LoadPiano);
 
         var tabs = Ui.Rect(canvas, "Albums", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(albums.Count * 190, 160));
         for (var i = 0; i < albums.Count; i++)
         {
             var n = i + 1;
             var first = albums[i].shapes.FirstOrDefault();
-            var b = PopUps.RoundButton(tabs, "Album" + n, first?.thumbnail ?? "UI/Icons/album", new Vector2(0, 0.5f), new Vector2(95 + i * 190, 0), i == manager.selectedAlbum ? 160 : 130,
+            var b = RoundButton.Make(tabs, "Album" + n, first?.thumbnail ?? "UI/Icons/album", new Vector2(0, 0.5f), new Vector2(95 + i * 190, 0), i == manager.selectedAlbum ? 160 : 130,
                 () => events.LoadAblumScene(n), i == manager.selectedAlbum ? "UI/button_round_yellow" : "UI/button_round");
             _ = b;
         }

@@ -1,5 +1,5 @@
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Brimwell.Hueplay.Logic;
 
@@ -227,24 +227,24 @@ public static class GameScene
     static void TopBar(Transform canvas, UIEvents events, bool freeDraw)
     {
         var top = Ui.Rect(canvas, "Top", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1, 1));
-        PopUps.RoundButton(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, () => { ShapeBookSounds.Click(); StartBack(events); });
-        PopUps.RoundButton(canvas, "AlbumButton", "UI/Icons/album", new Vector2(0, 1), new Vector2(230, -80), 120, events.LoadAlbumScene);
-        PopUps.RoundButton(canvas, "PianoButton", Ui_ + "piano", new Vector2(0, 1), new Vector2(370, -80), 120, events.LoadPiano);
+        RoundButton.Make(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, () => { ShapeBookSounds.Click(); StartBack(events); });
+        RoundButton.Make(canvas, "AlbumButton", "UI/Icons/album", new Vector2(0, 1), new Vector2(230, -80), 120, events.LoadAlbumScene);
+        RoundButton.Make(canvas, "PianoButton", Ui_ + "piano", new Vector2(0, 1), new Vector2(370, -80), 120, events.LoadPiano);
         var order = Ui.Rect(top, "ShapeOrder", new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(260, 100));
         var text = Ui.Text(order, "1/1", 72, ShapeBookScenes.Ink);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        PopUps.RoundButton(top, "PreviousButton", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-230, 0), 110, events.PreviousButtonClickEvent, "UI/button_round_yellow");
-        PopUps.RoundButton(top, "NextButton", "UI/Icons/arrow_right", new Vector2(0.5f, 0.5f), new Vector2(170, 0), 110, events.NextButtonClickEvent, "UI/button_round_yellow");
+        RoundButton.Make(top, "PreviousButton", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-230, 0), 110, events.PreviousButtonClickEvent, "UI/button_round_yellow");
+        RoundButton.Make(top, "NextButton", "UI/Icons/arrow_right", new Vector2(0.5f, 0.5f), new Vector2(170, 0), 110, events.NextButtonClickEvent, "UI/button_round_yellow");
         if (freeDraw)
         {
             top.sceneObject.transform.Find("PreviousButton")!.sceneObject.SetActive(false);
             top.sceneObject.transform.Find("NextButton")!.sceneObject.SetActive(false);
             order.sceneObject.SetActive(false);
         }
-        PopUps.RoundButton(canvas, History.UndoName, "UI/Icons/undo", new Vector2(1, 1), new Vector2(-520, -80), 120, events.UndoClickEvent);
-        PopUps.RoundButton(canvas, History.RedoName, "UI/Icons/redo", new Vector2(1, 1), new Vector2(-380, -80), 120, events.RedoClickEvent);
-        PopUps.RoundButton(canvas, "TrashButton", "UI/Icons/delete", new Vector2(1, 1), new Vector2(-230, -80), 120, events.ShowTrashConfirmDialog);
-        PopUps.RoundButton(canvas, "PrintButton", "UI/Icons/save", new Vector2(1, 1), new Vector2(-90, -80), 120, events.ShowPrintConfirmDialog, "UI/button_round_green");
+        RoundButton.Make(canvas, History.UndoName, "UI/Icons/undo", new Vector2(1, 1), new Vector2(-520, -80), 120, events.UndoClickEvent);
+        RoundButton.Make(canvas, History.RedoName, "UI/Icons/redo", new Vector2(1, 1), new Vector2(-380, -80), 120, events.RedoClickEvent);
+        RoundButton.Make(canvas, "TrashButton", "UI/Icons/delete", new Vector2(1, 1), new Vector2(-230, -80), 120, events.ShowTrashConfirmDialog);
+        RoundButton.Make(canvas, "PrintButton", "UI/Icons/save", new Vector2(1, 1), new Vector2(-90, -80), 120, events.ShowPrintConfirmDialog, "UI/button_round_green");
     }
 
     static void StartBack(UIEvents events)
@@ -288,8 +288,8 @@ public static class GameScene
         Ui.Image(body, "UI/popup", sliced: true);
         Ui.Image(Ui.Rect(body, "Picture", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(190, 190)), icon, raycast: false);
         Button? yes = null, no = null;
-        yes = PopUps.RoundButton(body, "YesButton", "UI/Icons/ok", new Vector2(0.5f, 0), new Vector2(-120, 110), 150, () => handler(yes!), "UI/button_round_green");
-        no = PopUps.RoundButton(body, "NoButton", "UI/Icons/no", new Vector2(0.5f, 0), new Vector2(120, 110), 150, () => handler(no!));
+        yes = RoundButton.Make(body, "YesButton", "UI/Icons/ok", new Vector2(0.5f, 0), new Vector2(-120, 110), 150, () => handler(yes!), "UI/button_round_green");
+        no = RoundButton.Make(body, "NoButton", "UI/Icons/no", new Vector2(0.5f, 0), new Vector2(120, 110), 150, () => handler(no!));
         root.sceneObject.AddComponent<ConfirmDialog>();
         body.sceneObject.SetActive(false);
         root.sceneObject.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController(name)

@@ -1,5 +1,5 @@
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Brimwell.Hueplay.Logic;
 

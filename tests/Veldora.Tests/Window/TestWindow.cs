@@ -23,7 +23,7 @@ internal sealed class TestWindow : IDisposable
             ScreenshotDir = Directory.CreateTempSubdirectory("veldora-window-test").FullName,
         };
         Graphics = RaylibHost.OpenWindow(Options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        Runtime = Runtime.Create(new RuntimeOptions { Graphics = Graphics, Width = Options.Width, Height = Options.Height });
+        Runtime = Runtime.Create(new RuntimeOptions { Graphics = Graphics, Audio = new RecordingAudio(), Width = Options.Width, Height = Options.Height });
         Canvas = Canvas.Create();
         var ground = SceneObject.CreateUI("Ground", Canvas.transform).AddComponent<Image>();
         ground.color = Color.white;

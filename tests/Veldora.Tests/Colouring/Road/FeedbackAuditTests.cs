@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
