@@ -8,6 +8,7 @@ const string Usage = """
       selection                                          the album pager swiped page by page, the largest album scrolled to its end and back
       paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
+      shapes                                             the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
     """;
 
 var mode = args.FirstOrDefault();
@@ -20,6 +21,7 @@ try
         "selection" => SelectionRun.Run(rest),
         "paint" => PaintRun.Run(rest),
         "road" => RoadRun.Run(),
+        "shapes" => ShapesRun.Run(),
         _ => Fail(),
     };
 }

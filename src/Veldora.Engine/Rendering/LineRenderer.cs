@@ -32,6 +32,8 @@ public sealed class LineRenderer : Renderer
     /// <summary>Vertices added round each bend; 0 gives mitred bends (bevelled when sharp).</summary>
     public int numCornerVertices;
     public LineTextureMode textureMode = LineTextureMode.Stretch;
+    /// <summary>Width on screen, in pixels, of a soft edge drawn round an untextured line (0: none).</summary>
+    public float featherPixels;
 
     public int positionCount
     {
@@ -84,5 +86,7 @@ public sealed class LineRenderer : Renderer
             for (var i = 0; i < world.Length; i++) world[i] = Vector3.Transform(world[i], m);
         }
         ctx.Mesh(material?.mainTexture, world, _mesh.uvs.ToArray(), _mesh.colors.ToArray(), _mesh.indices.ToArray());
+        if (featherPixels > 0 && material?.mainTexture == null)
+            PolylineFeather.Emit(ctx, this, _positions, useWorldSpace ? null : transform.localToWorldMatrix, featherPixels);
     }
 }

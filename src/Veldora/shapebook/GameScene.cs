@@ -16,6 +16,8 @@ public static class GameScene
     public const float CameraSize = 5.4f;
     public static readonly Vector3 ShapeCentre = new(-0.3f, -0.35f, 0);
     public static readonly float[] Thicknesses = [0.06f, 0.12f, 0.2f, 0.32f];
+    /// <summary>The soft edge of strokes and drips, in window pixels.</summary>
+    const float Feather = 1.5f;
     const string Ui_ = ShapeCatalogue.Root + "/UI/";
 
     public static void Build(Scene scene, bool freeDraw)
@@ -91,11 +93,13 @@ public static class GameScene
         r.numCapVertices = 8;
         r.numCornerVertices = 4;
         r.startWidth = r.endWidth = 0.2f;
+        r.featherPixels = Feather;
         var line = t.AddComponent<Line>();
         line.lineRenderer = r;
         var drip = SceneObject.CreateTemplate("PaintLine");
         var dr = drip.AddComponent<LineRenderer>();
         dr.numCapVertices = 6;
+        dr.featherPixels = Feather;
         drip.AddComponent<PaintLine>();
         line.paintLineTemplate = drip;
         return t;
