@@ -18,15 +18,24 @@ static class ShapesRun
 
     public static int Run()
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, Antialias = true };
+        var options = new WindowOptions { Width = 1280, Height = 720 };
         var graphics = FrameTimes.OpenWindow(options);
         var data = Directory.CreateTempSubdirectory("veldora-shapes-frames").FullName;
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var parts = new FrameParts();
+        var rt = Runtime.Create(new RuntimeOptions
+        {
+            Graphics = new TimedGraphics(graphics, parts),
+            Audio = new TimedAudio(RaylibHost.OpenAudio(), parts),
+            DataDir = data,
+            Width = options.Width,
+            Height = options.Height,
+        });
         VeldoraApp.Configure(rt);
         rt.Scenes.LoadImmediately(ShapeBookScenes.Game);
 
         var clock = FrameClock.Start(rt);
         var longStroke = new List<double>();
+        var longWork = new List<double>();
         var shortStrokes = new List<double>();
         var start = -1;
         var end = 0;
@@ -77,7 +86,12 @@ static class ShapesRun
                 return centre + new Vector2(3.4f * MathF.Cos(a) * (1 - 0.6f * t), 3.4f * MathF.Sin(a * 1.5f) * (1 - 0.6f * t));
             }
             if (f == 0) Press(Wave(0));
-            else if (f < LongFrames) { Move(Wave(f)); longStroke.Add(clock.intervals[^1]); }
+            else if (f < LongFrames)
+            {
+                Move(Wave(f));
+                longStroke.Add(clock.intervals[^1]);
+                if (clock.work.Count > 0) longWork.Add(clock.work[^1]);
+            }
             else if (f == LongFrames) Release(Wave(f));
             else if (f == LongFrames + 30) { end = Time.frameCount; Application.Quit(); }
             _ = random;
@@ -91,6 +105,8 @@ static class ShapesRun
         Console.WriteLine($"shapes: display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
         FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
+        FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);
+        Console.WriteLine("  " + parts.Close());
         rt.Shutdown();
         RaylibHost.CloseWindow();
         Directory.Delete(data, true);

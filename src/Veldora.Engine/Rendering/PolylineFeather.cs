@@ -9,14 +9,39 @@ namespace Veldora.Engine.Rendering;
 /// transparent. It is drawn after the line, so where it lies over the line's own colour nothing
 /// changes; outside it smooths the stair-steps of the edge at any size of the window.
 /// </summary>
-public static class PolylineFeather
+public sealed class PolylineFeather
 {
     const float Epsilon = 1e-5f;
 
-    /// <summary>Emits the soft edge of a line renderer's positions; <paramref name="pixels"/> is its width on screen.</summary>
-    public static void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels)
+    // The edge as last built, and the width in world units it was built for.
+    float _builtWidth = -1;
+    Vector3[] _positions = [];
+    Vector2[] _uvs = [];
+    Color[] _colors = [];
+    int[] _indices = [];
+
+    /// <summary>
+    /// Emits the soft edge of a line renderer's positions; <paramref name="pixels"/> is its width on
+    /// screen. It is built again when the line changed or the view's scale did.
+    /// </summary>
+    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged)
     {
         if (positions.Count < 2 || pixels <= 0) return;
+        var f = pixels / MathF.Max(1e-6f, ctx.PixelsPerUnit * MathF.Max(1e-6f, ctx.VisualScale));
+        if (lineChanged || MathF.Abs(f - _builtWidth) > 1e-6f * MathF.Max(1, f))
+        {
+            _builtWidth = f;
+            var b = Build(line, positions, toWorld, f);
+            _positions = b.positions.ToArray();
+            _uvs = b.uvs.ToArray();
+            _colors = b.colors.ToArray();
+            _indices = b.indices.ToArray();
+        }
+        if (_indices.Length > 0) ctx.Mesh(null, _positions, _uvs, _colors, _indices);
+    }
+
+    static Builder Build(LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float f)
+    {
         var pts = new List<Vector2>(positions.Count);
         foreach (var q in positions)
         {
@@ -24,7 +49,6 @@ public static class PolylineFeather
             var p = new Vector2(w.X, w.Y);
             if (pts.Count == 0 || Vector2.DistanceSquared(pts[^1], p) >= Epsilon * Epsilon) pts.Add(p);
         }
-        var f = pixels / MathF.Max(1e-6f, ctx.PixelsPerUnit * MathF.Max(1e-6f, ctx.VisualScale));
         var b = new Builder(f);
         var along = new float[pts.Count];
         for (var i = 1; i < pts.Count; i++) along[i] = along[i - 1] + Vector2.Distance(pts[i - 1], pts[i]);
@@ -62,7 +86,7 @@ public static class PolylineFeather
             var last = pts.Count - 1;
             End(b, pts[last], Vector2.Normalize(pts[last] - pts[last - 1]), H(last), C(last), caps);
         }
-        if (b.indices.Count > 0) ctx.Mesh(null, b.positions.ToArray(), b.uvs.ToArray(), b.colors.ToArray(), b.indices.ToArray());
+        return b;
     }
 
     static void End(Builder b, Vector2 at, Vector2 outward, float h, Color c, int caps)

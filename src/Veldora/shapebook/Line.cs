@@ -143,16 +143,21 @@ public sealed class PaintLine : Component
         if (!isLerping) return;
         var dt = Time.deltaTime;
         var k = Math.Clamp(moveLerpSpeed * dt, 0, 1);
-        secondPoint.X += (targetPoint.X - secondPoint.X) * k;
-        secondPoint.Y += (targetPoint.Y - secondPoint.Y) * k;
-        endWidth += (targetWidth - endWidth) * Math.Clamp(widthLerpSpeed * dt, 0, 1);
+        var point = secondPoint;
+        point.X += (targetPoint.X - point.X) * k;
+        point.Y += (targetPoint.Y - point.Y) * k;
+        var width = endWidth + (targetWidth - endWidth) * Math.Clamp(widthLerpSpeed * dt, 0, 1);
+        // Once the easing no longer moves anything, the renderer keeps the mesh it has.
+        if (point == secondPoint && width == endWidth) return;
+        secondPoint = point;
+        endWidth = width;
         Apply();
     }
 
     void Apply()
     {
         if (_renderer == null) return;
-        _renderer.positionCount = 2;
+        if (_renderer.positionCount != 2) _renderer.positionCount = 2;
         _renderer.SetPosition(0, firstPoint);
         _renderer.SetPosition(1, secondPoint);
         _renderer.startWidth = startWidth;
