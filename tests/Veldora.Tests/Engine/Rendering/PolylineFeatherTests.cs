@@ -50,4 +50,27 @@ public sealed class PolylineFeatherTests
         host.Step();
         Assert.Single(host.Graphics.LastFrame!.commands.OfType<MeshCommand>());
     }
+
+    [Fact]
+    public void A_kept_mesh_follows_every_change_of_the_line()
+    {
+        var host = Host();
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 10;
+        line.positionCount = 2;
+        line.SetPosition(0, new Vector3(-100, 0, 0));
+        line.SetPosition(1, new Vector3(100, 0, 0));
+        MeshCommand Mesh() { host.Step(); return host.Graphics.LastFrame!.commands.OfType<MeshCommand>().Single(); }
+        var first = Mesh();
+        Assert.Same(first.indices, Mesh().indices);           // nothing changed: the same mesh
+        line.SetPosition(1, new Vector3(100, 80, 0));
+        Assert.Contains(Mesh().positions, p => p.Y > 540 + 70);
+        line.endWidth = 40;
+        Assert.Contains(Mesh().positions, p => p.Y > 540 + 95);
+        var g = Gradient.Between(Color.white, Color.white);
+        line.colorGradient = g;
+        Assert.All(Mesh().colors, c => Assert.Equal(1f, c.g));
+        g.SetKeys([new(new Color(1, 0, 0, 1), 0), new(new Color(1, 0, 0, 1), 1)], [new(1, 0), new(1, 1)]);
+        Assert.All(Mesh().colors, c => Assert.Equal(0f, c.g));
+    }
 }
