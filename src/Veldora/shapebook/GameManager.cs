@@ -450,6 +450,13 @@ public sealed class GameManager : Component
             cursor.transform.position = new Vector3(p.X, p.Y, 0);
             var stampCursor = currentTool?.feature == ToolFeature.Stamp && currentCursorSprite != null;
             SetCursorSprite(stampCursor ? Sized(currentCursorSprite!, stampWorldSize * 0.8f) : arrowSprite);
+            // A stamp cursor shows the stamp's colour, see-through, so that what is under it shows.
+            if (cursor.GetComponent<SpriteRenderer>() is { } look)
+            {
+                var c = stampCursor && currentToolContent is { applyColor: true } ? currentToolContent.Colour : Color.white;
+                if (stampCursor) c.a = 0.6f;
+                look.color = c;
+            }
             cursor.transform.eulerAngles = new Vector3(0, 0, stampCursor ? 0 : 300);
         }
         if (!interactable || (_events?.SnapshotInProgress ?? false) || currentTool == null) return;
