@@ -23,6 +23,11 @@ public sealed class SceneContractTests : IDisposable
             ["Canvas", "Canvas/Transition", "Canvas/UI/AnimationHolder/Home", "Canvas/PopUps/PopUpDialog", "Canvas/PopUps/PopUpMessage",
              "Canvas/PopUps/PopUpDelect", "DialogSavePictureManager", "PaintSetUpManager"],
             SceneNames.Selection),
+        new(SceneNames.ShapeBookAlbum, ["Canvas", "Canvas/Table", "Canvas/Albums", "ShapesManager", "ShapesCanvas", "DrawCanvas/Area"], SceneNames.Selection),
+        new(SceneNames.ShapeBookGame,
+            ["Canvas", "GameManager", "ShapeOrder", "UndoButton", "RedoButton", "TrashConfirmDialog", "PrintConfirmDialog", "WhiteArea", "none",
+             "ShapesManager", "ShapesCanvas/ShapesContainer", "DrawCanvas/Area"],
+            SceneNames.Selection),
     ];
 
     public static TheoryData<string> Scenes => new(Contracts.Select(c => c.Scene));
