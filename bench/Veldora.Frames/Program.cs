@@ -9,6 +9,7 @@ const string Usage = """
       paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
       shapes                                             the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
+      piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
     """;
 
 var mode = args.FirstOrDefault();
@@ -22,6 +23,7 @@ try
         "paint" => PaintRun.Run(rest),
         "road" => RoadRun.Run(),
         "shapes" => ShapesRun.Run(),
+        "piano88" => Piano88Run.Run(),
         _ => Fail(),
     };
 }

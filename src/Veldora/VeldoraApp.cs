@@ -17,6 +17,7 @@ public static class VeldoraApp
         AppScenes.Register,
         ColouringScenes.Register,
         Brimwell.Hueplay.Logic.ShapeBookScenes.Register,
+        Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 
     /// <summary>Every activity's static holders; set back to a fresh process's values whenever a runtime is created.</summary>

@@ -10,7 +10,7 @@ namespace Veldora.ContentGen;
 public static class Sounds
 {
     public const int Rate = 44100;
-    const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
+    internal const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
 
     public static IEnumerable<Job> Jobs()
     {
@@ -223,7 +223,7 @@ public static class Sounds
     static readonly object InstallLock = new();
 
     /// <summary>fluidsynth, the General MIDI font and oggenc come from Debian's packages, installed on first need.</summary>
-    static void EnsureTools()
+    internal static void EnsureTools()
     {
         lock (InstallLock)
         {
@@ -237,7 +237,7 @@ public static class Sounds
     static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 
-    static void Run(string exe, params string[] args)
+    internal static void Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -24,4 +24,5 @@ public static class SceneNames
     public const string GamePipkin = "GamePipkin";
     public const string ShapeBookAlbum = "Album1";
     public const string ShapeBookGame = "FreeDrawGame";
+    public const string Piano88 = "PianoAsset/Scenes/PianoScene";
 }

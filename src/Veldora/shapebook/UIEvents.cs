@@ -7,7 +7,7 @@ namespace Brimwell.Hueplay.Logic;
 /// <summary>Handlers of the book's buttons and pointer events; each finds the game when it needs it.</summary>
 public sealed class UIEvents : Component
 {
-    public const string PianoScene = "PianoAsset/Scenes/PianoScene";
+    public const string PianoScene = SceneNames.Piano88;
     public const string TrashDialog = "TrashConfirmDialog";
     public const string PrintDialog = "PrintConfirmDialog";
 
