@@ -277,22 +277,26 @@ public sealed class GameTests
         Assert.Null(SceneObject.FindIncludingInactive(ShapeBookScenes.DrawCanvasName));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_piano_button_opens_the_big_piano_when_there_is_one(bool registered)
+    [Fact]
+    public void The_piano_button_opens_the_big_piano()
     {
-        using var w = new ShapeBookWorld(piano: registered);
-        using var log = Log.Capture();
+        using var w = new ShapeBookWorld();
         w.Host.Tap("Canvas/PianoButton");
-        w.Host.Step(3);
-        if (registered) Assert.Equal(new[] { UIEvents.PianoScene }, w.Loaded);
-        else
-        {
-            Assert.Empty(w.Loaded);
-            Assert.Equal(ShapeBookScenes.Game, w.Host.Runtime.Scenes.Active.name);
-            Assert.Contains(log.Lines, l => l.Contains(UIEvents.PianoScene));
-        }
+        Assert.True(w.Host.StepUntil(() => w.Host.Runtime.Scenes.Active.name == SceneNames.Piano88, 30));
+    }
+
+    [Fact]
+    public void A_scene_that_is_not_there_is_logged_and_the_game_stays()
+    {
+        using var w = new ShapeBookWorld();
+        using var log = Log.Capture();
+        SceneObject.FindObjectOfType<UIEvents>()!.LoadBackScene();
+        w.Host.Step(10);
+        Assert.Equal(ShapeBookScenes.Game, w.Host.Runtime.Scenes.Active.name);
+        Assert.Contains(log.Lines, l => l.Contains(ShapeBookScenes.SelectGame));
+        // The game still draws.
+        w.Stroke(new Vector2(0, 0), new Vector2(1, 1));
+        Assert.Single(w.Strokes);
     }
 
     [Theory]

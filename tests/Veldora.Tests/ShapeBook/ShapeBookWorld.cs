@@ -23,7 +23,7 @@ internal sealed class ShapeBookWorld : IDisposable
     public List<string> Loaded { get; } = new();
     public DesktopHostActivity Activity => (DesktopHostActivity)Host.Runtime.Host;
 
-    public ShapeBookWorld(string scene = ShapeBookScenes.Game, string? channel = null, bool piano = false)
+    public ShapeBookWorld(string scene = ShapeBookScenes.Game, string? channel = null)
     {
         _root = Directory.CreateTempSubdirectory("veldora-shapes").FullName;
         Data = Path.Combine(_root, "data");
@@ -36,7 +36,6 @@ internal sealed class ShapeBookWorld : IDisposable
         Config.sharedConfig.Channel = channel;
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Selection, _ => Loaded.Add(SceneNames.Selection));
-        if (piano) Host.Runtime.Scenes.Register(UIEvents.PianoScene, _ => Loaded.Add(UIEvents.PianoScene));
         Host.Runtime.Scenes.LoadImmediately(scene);
         Host.Step(3);
     }
