@@ -10,7 +10,8 @@ namespace Veldora.Frames;
 /// <summary>
 /// The shape colouring book: 60 wavy pencil strokes over the first shape, every part filled, then
 /// one long wavy stroke of the dripping brush, drawn for 8 seconds, with the frames of that stroke
-/// measured apart.
+/// measured apart; before them, the frames of the shape standing still, to tell the window's own
+/// unevenness from the drawing's.
 /// </summary>
 static class ShapesRun
 {
@@ -36,6 +37,7 @@ static class ShapesRun
         var clock = FrameClock.Start(rt);
         var longStroke = new List<double>();
         var longWork = new List<double>();
+        var idle = new List<double>();
         var shortStrokes = new List<double>();
         var start = -1;
         var end = 0;
@@ -44,9 +46,14 @@ static class ShapesRun
         {
             var game = GameManager.instance;
             if (game?.drawCamera == null) return;
-            if (start < 0) start = Time.frameCount + 30;
+            // Five seconds of the scene standing still first: what the window does with nothing to draw anew.
+            if (start < 0) start = Time.frameCount + 320;
             var f = Time.frameCount - start;
-            if (f < 0) return;
+            if (f < 0)
+            {
+                if (f >= -300 && clock.intervals.Count > 0) idle.Add(clock.intervals[^1]);
+                return;
+            }
             var events = SceneObject.FindObjectOfType<UIEvents>()!;
             Vector2 Screen(Vector2 w) { var p = game.drawCamera.WorldToScreenPoint(new Vector3(w, 0)); return new Vector2(p.X, p.Y); }
             void Press(Vector2 w) => rt.Input.Inject(s => { s.MouseMove(Screen(w)); s.MouseButton(0, true); });
@@ -103,6 +110,7 @@ static class ShapesRun
         var drips = contents.GetComponentsInChildren<PaintLine>(includeInactive: true).Length;
         var last = renderers.Where(r => r.sceneObject.name == "Line").MaxBy(r => r.positionCount)!;
         Console.WriteLine($"shapes: display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
+        FrameTimes.Report("frames of the shape standing still, before any stroke", idle);
         FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);

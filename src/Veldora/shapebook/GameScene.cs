@@ -91,7 +91,8 @@ public static class GameScene
         var t = SceneObject.CreateTemplate("Line");
         var r = t.AddComponent<LineRenderer>();
         r.numCapVertices = 8;
-        r.numCornerVertices = 4;
+        // The smoothed curve bends a little at each point: mitres are enough and keep the mesh small.
+        r.numCornerVertices = 0;
         r.startWidth = r.endWidth = 0.2f;
         r.featherPixels = Feather;
         var line = t.AddComponent<Line>();
