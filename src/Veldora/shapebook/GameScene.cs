@@ -13,22 +13,41 @@ public static class GameScene
     /// <summary>The interface draws above every stroke, however many the child draws.</summary>
     public const int UiOrder = 1_000_000;
     public const int CursorOrder = 2_000_000;
+    /// <summary>The view's half height at its closest: 100 window pixels a unit on a 1080-pixel-high window.</summary>
     public const float CameraSize = 5.4f;
-    public static readonly Vector3 ShapeCentre = new(-0.3f, -0.35f, 0);
+    /// <summary>Canvas units the tool columns take on the left and the contents on the right, and the card's side.</summary>
+    const float LeftColumns = 380, RightColumn = 350, CardSide = 840;
+    /// <summary>Where the shape stands in the world and how much the view shows, fitted to the window's shape when the scene is built.</summary>
+    public static Vector3 ShapeCentre { get; private set; } = new(0.15f, -0.35f, 0);
+    public static float ViewSize { get; private set; } = CameraSize;
     public static readonly float[] Thicknesses = [0.06f, 0.12f, 0.2f, 0.32f];
     /// <summary>The soft edge of strokes and drips, in window pixels.</summary>
     const float Feather = 1.5f;
     const string Ui_ = ShapeCatalogue.Root + "/UI/";
 
+    /// <summary>
+    /// The shape's card between the columns: on a window narrower than 16:9 the view widens until
+    /// the card fits between them, so that no control covers the shape.
+    /// </summary>
+    static void Fit()
+    {
+        var width = Screen.CanvasHeight * Screen.width / (float)Math.Max(1, Screen.height);
+        float left = -width / 2 + LeftColumns, right = width / 2 - RightColumn;
+        ViewSize = MathF.Max(CameraSize, CameraSize * CardSide / MathF.Max(1, right - left));
+        var perUnit = Screen.CanvasHeight / (2 * ViewSize);
+        ShapeCentre = new Vector3((left + right) / 2 / perUnit, -35 / perUnit, 0);
+    }
+
     public static void Build(Scene scene, bool freeDraw)
     {
         ShapeBookScenes.EnsureHolders();
+        Fit();
         if (ShapesCanvas.instance?.shapesContainer is { } container) container.position = ShapeCentre;
 
         var camObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         camObject.transform.position = new Vector3(0, 0, -10);
         var cam = camObject.AddComponent<Camera>();
-        cam.orthographicSize = CameraSize;
+        cam.orthographicSize = ViewSize;
         cam.backgroundColor = ShapeBookScenes.Background;
         var drag = camObject.AddComponent<CameraDrag>();
         drag.shapeCentre = new Vector2(ShapeCentre.X, ShapeCentre.Y);
@@ -246,8 +265,9 @@ public static class GameScene
             top.sceneObject.transform.Find("NextButton")!.sceneObject.SetActive(false);
             order.sceneObject.SetActive(false);
         }
-        RoundButton.Make(canvas, History.UndoName, "UI/Icons/undo", new Vector2(1, 1), new Vector2(-520, -80), 120, events.UndoClickEvent);
-        RoundButton.Make(canvas, History.RedoName, "UI/Icons/redo", new Vector2(1, 1), new Vector2(-380, -80), 120, events.RedoClickEvent);
+        // Undo and redo stand over the thickness buttons, beside the tools, where a narrow window leaves them room.
+        RoundButton.Make(canvas, History.UndoName, "UI/Icons/undo", new Vector2(0, 0.5f), new Vector2(300, 250), 110, events.UndoClickEvent);
+        RoundButton.Make(canvas, History.RedoName, "UI/Icons/redo", new Vector2(0, 0.5f), new Vector2(300, 120), 110, events.RedoClickEvent);
         RoundButton.Make(canvas, "TrashButton", "UI/Icons/delete", new Vector2(1, 1), new Vector2(-230, -80), 120, events.ShowTrashConfirmDialog);
         RoundButton.Make(canvas, "PrintButton", "UI/Icons/save", new Vector2(1, 1), new Vector2(-90, -80), 120, events.ShowPrintConfirmDialog, "UI/button_round_green");
     }

@@ -351,6 +351,6 @@ public sealed class GameTests
             w.Host.Scroll(new Vector2(900, 500), -3);
             w.Host.Step();
         }
-        Assert.Equal(GameScene.CameraSize, cam.orthographicSize, 3);
+        Assert.Equal(GameScene.ViewSize, cam.orthographicSize, 3);
     }
 }

@@ -40,16 +40,16 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
                 "tap Canvas/Table/cat",
                 "expect-scene FreeDrawGame",
                 "wait 1",
-                "drag 500 200 800 260 0.8",
+                "drag 530 200 830 260 0.8",
                 "tap Canvas/Tools/Paint",
-                "drag 450 600 820 600 1.2",
+                "drag 480 600 850 600 1.2",
                 "wait 1.5",
                 "tap Canvas/Tools/Fill",
-                "tapxy 633 323",
+                "tapxy 663 323",
                 "wait 1",
                 "tap Canvas/Tools/Stamp",
                 "tap Canvas/Contents/ContentsGrid/heart",
-                "tapxy 700 480",
+                "tapxy 730 480",
                 "wait 0.5",
                 $"screenshot {Shot("tools")}",
                 "tap Canvas/Tools/Hand",
@@ -83,17 +83,17 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
             var blue = Of(ShapeBookPalette.Colours[5]);
             var pink = Of(ShapeBookPalette.Stamps[1].Colour);
             // The filled head round the tap, the pencil stroke over the ears, the brush stroke and its drips, the heart.
-            Assert.True(Pixels(tools, yellow, new RectInt(545, 345, 40, 40)) > 1400, "the head is not filled");
-            Assert.True(Pixels(tools, red, new RectInt(480, 150, 340, 140)) > 150, "no pencil stroke");
-            Assert.True(Pixels(tools, blue, new RectInt(440, 585, 400, 30)) > 2000, "no brush stroke");
-            Assert.True(Pixels(tools, blue, new RectInt(440, 616, 400, 60)) > 20, "no drips");
+            Assert.True(Pixels(tools, yellow, new RectInt(575, 345, 40, 40)) > 1400, "the head is not filled");
+            Assert.True(Pixels(tools, red, new RectInt(510, 150, 340, 140)) > 150, "no pencil stroke");
+            Assert.True(Pixels(tools, blue, new RectInt(470, 585, 400, 30)) > 2000, "no brush stroke");
+            Assert.True(Pixels(tools, blue, new RectInt(470, 616, 400, 60)) > 20, "no drips");
             // Under the see-through stamp cursor, which has its shadow.
-            Assert.True(Pixels(tools, pink, new RectInt(670, 450, 60, 60), tolerance: 30) > 300, "no heart stamp");
+            Assert.True(Pixels(tools, pink, new RectInt(700, 450, 60, 60), tolerance: 30) > 300, "no heart stamp");
             // The hand moved the view with the pointer.
             var hand = ImageCodec.Decode(File.ReadAllBytes(Shot("hand")));
-            Assert.True(Pixels(hand, yellow, new RectInt(605, 385, 40, 40)) > 1400, "the view did not follow the hand");
+            Assert.True(Pixels(hand, yellow, new RectInt(635, 385, 40, 40)) > 1400, "the view did not follow the hand");
             var next = ImageCodec.Decode(File.ReadAllBytes(Shot("next")));
-            Assert.True(Pixels(next, yellow, new RectInt(545, 345, 40, 40)) < 200, "the next shape shows the last one's colours");
+            Assert.True(Pixels(next, yellow, new RectInt(575, 345, 40, 40)) < 200, "the next shape shows the last one's colours");
             var print = Assert.Single(Directory.GetFiles(gallery, "Shape*.png"));
             Assert.True(ImageCodec.Decode(File.ReadAllBytes(print)).Width > 400);
         }
