@@ -23,7 +23,7 @@ namespace Veldora.Bench;
 /// each call repaints the same region.
 /// </summary>
 [Config(typeof(Settings))]
-public class PaintBenchmarks
+public partial class PaintBenchmarks
 {
     sealed class Settings : ManualConfig
     {

@@ -17,6 +17,9 @@ public static class VeldoraApp
         AppScenes.Register,
         ColouringScenes.Register,
         Brimwell.Hueplay.Logic.ShapeBookScenes.Register,
+        Shapetint.ShapePaintScenes.Register,
+        Music.MusicScenes.Register,
+        DrawPad.DrawPadScenes.Register,
         Music.Keyboard88.Keyboard88Scenes.Register,
     ];
 
@@ -28,6 +31,8 @@ public static class VeldoraApp
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
         Brimwell.Hueplay.Logic.ShapeBookScenes.ResetAll,
+        Shapetint.ShapePaintScenes.ResetAll,
+        Music.MusicScenes.ResetAll,
     ];
 
     // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.

@@ -49,7 +49,9 @@ public static class Generator
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
             .Concat(Ui.Jobs())
-            .Concat(ShapeBook.Jobs());
+            .Concat(ShapeBook.Jobs())
+            .Concat(ShapePaint.Jobs())
+            .Concat(DrawPadArt.Jobs());
 
     /// <summary>Makes the content and writes it under outDir; files of the same kind that it did not make are removed.</summary>
     public static Report Generate(string outDir, Only only)
@@ -57,6 +59,7 @@ public static class Generator
         var jobs = new List<Job>();
         if (only != Only.Sounds) jobs.AddRange(ImageJobs());
         if (only != Only.Images) jobs.AddRange(Sounds.Jobs());
+        jobs.AddRange(MusicContent.Jobs(only));
         jobs.AddRange(Piano88Content.Jobs(only));
 
         var results = new JobResult[jobs.Count];

@@ -41,6 +41,13 @@ public class ProcessStateTests
             CategoryBtnItem.CategoryBtnClick = _ => { };
         }, () => StartPicture.requested == null && !SubMenusController.StickerMode && StickersController.stickers.Count == 0 &&
                  SelectionManager1.currentCategory == 0 && SelectionManager1.category.Length == 0 && CategoryBtnItem.CategoryBtnClick == null),
+        ["shape painting book"] = (() =>
+        {
+            Shapetint.UIEvents.flag = 2;
+            Shapetint.UIEvents.ablums.Add(1);
+            Shapetint.ShapesManager.instance = new SceneObject("ShapesManager1(Clone)").AddComponent<Shapetint.ShapesManager>();
+            Shapetint.FloodFill.Ensure();
+        }, () => Shapetint.UIEvents.flag == 0 && Shapetint.UIEvents.ablums.Count == 0 && Shapetint.ShapesManager.instance == null && Shapetint.FloodFill.instance == null),
     };
 
     [Theory]

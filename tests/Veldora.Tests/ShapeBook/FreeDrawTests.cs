@@ -3,7 +3,7 @@ using Brimwell.Hueplay.Logic;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 public sealed class FreeDrawTests
 {

@@ -7,7 +7,7 @@ using Veldora.Engine.Rendering;
 using Veldora.Engine.Storage;
 using Veldora.Engine.UI;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>The game on the first album's shapes, driven by the pointer and the keys.</summary>
 public sealed class GameTests

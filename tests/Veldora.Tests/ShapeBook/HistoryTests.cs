@@ -3,7 +3,7 @@ using Brimwell.Hueplay.Logic;
 using Veldora.Engine.Core;
 using Veldora.Engine.UI;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>Undo and redo of strokes and fills on the shown shape, and the state of their buttons.</summary>
 public sealed class HistoryTests

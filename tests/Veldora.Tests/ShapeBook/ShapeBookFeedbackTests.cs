@@ -3,7 +3,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.UI;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>
 /// Every control of the book's two scenes, found by walking their trees: pressed, it shrinks to

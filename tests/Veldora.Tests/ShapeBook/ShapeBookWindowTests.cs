@@ -4,7 +4,7 @@ using Veldora.Engine.Imaging;
 using Veldora.Tests.Colouring.Road;
 using Veldora.Tests.Window;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>The desktop program on a virtual screen, from the album screen through every tool of the game and back.</summary>
 [Trait(TestKinds.Runs, TestKinds.Window)]

@@ -7,7 +7,7 @@ using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>
 /// The shape book on a headless host (1920 × 1080, so a canvas unit is a window pixel and a world

@@ -5,7 +5,7 @@ using Veldora.Engine.Host;
 using Veldora.Engine.Physics;
 using Veldora.Engine.Rendering;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>The packaged albums: enough shapes, each part a picture whose collider covers what is seen of it.</summary>
 public sealed class ShapeContentTests

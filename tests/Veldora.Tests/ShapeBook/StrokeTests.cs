@@ -4,7 +4,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
 
-namespace Veldora.Tests.ShapeBook;
+namespace Veldora.Tests.ShapeColouring;
 
 /// <summary>The smoothing curve, the recorded points of a stroke and its drips.</summary>
 public sealed class StrokeTests

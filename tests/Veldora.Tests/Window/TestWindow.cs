@@ -83,6 +83,13 @@ internal static class Pixels
         return new Color32(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2], img.Rgba[i + 3]);
     }
 
+    /// <summary>A screenshot file as the window captured it.</summary>
+    public static CapturedImage Read(string path)
+    {
+        var png = Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(path));
+        return new CapturedImage(png.Width, png.Height, png.Rgba);
+    }
+
     public static void Near(Color32 expected, Color32 actual, int tolerance = 3)
     {
         var ok = Math.Abs(expected.r - actual.r) <= tolerance && Math.Abs(expected.g - actual.g) <= tolerance && Math.Abs(expected.b - actual.b) <= tolerance;

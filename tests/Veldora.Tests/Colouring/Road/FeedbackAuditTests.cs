@@ -81,7 +81,7 @@ public sealed class FeedbackAuditTests
     }
 
     /// <summary>Presses the control as a finger would, and says what was wrong with how the press showed, or nothing.</summary>
-    static string? Press(Selectable s)
+    internal static string? Press(Selectable s)
     {
         if (s is Toggle { isOn: true } chosen)
         {
