@@ -8,6 +8,7 @@ const string Usage = """
       selection                                          the album pager swiped page by page, the largest album scrolled to its end and back
       paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
+      shapes                                             the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
       music [presses]                                    the piano pressed through the X server (xdotool): frames from each press to its sound
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
       piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
@@ -24,6 +25,7 @@ try
         "selection" => SelectionRun.Run(rest),
         "paint" => PaintRun.Run(rest),
         "road" => RoadRun.Run(),
+        "shapes" => ShapesRun.Run(),
         "music" => MusicRun.Run(rest),
         "draw" => DrawRun.Run(),
         "piano88" => Piano88Run.Run(),

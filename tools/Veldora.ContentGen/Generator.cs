@@ -49,6 +49,7 @@ public static class Generator
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
             .Concat(Ui.Jobs())
+            .Concat(ShapeBook.Jobs())
             .Concat(ShapePaint.Jobs())
             .Concat(DrawPadArt.Jobs())
             .Concat(MenuPictures.Jobs());

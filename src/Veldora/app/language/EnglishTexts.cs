@@ -6,6 +6,8 @@ public static class EnglishTexts
     public static readonly IReadOnlyDictionary<string, string> Table = new Dictionary<string, string>
     {
         // colouring book
+        ["保存失败"] = "Not saved",
+        ["画未保存。返回？"] = "The painting could not be saved on this computer. Leave anyway?",
 
         // music
         ["未选择曲目"] = "No song chosen",

@@ -161,6 +161,35 @@ public partial class MenuManager
         loading?.SetActive(false);
         _leaving = null;
         if (write.Result) leave();
+        else if (notKept != null)
+        {
+            // The child and the parent decide: nothing is stuck, and the file already there is left as it was.
+            _leaveAnyway = leave;
+            ShowPopUpMenu(notKept);
+        }
+    }
+
+    public const string NotKeptName = "PopUpNotKept";
+    public const string NotKeptTitle = "保存失败";
+    public const string NotKeptMessage = "画未保存。返回？";
+
+    /// <summary>The pop-up shown when the last state could not be written.</summary>
+    public SceneObject? notKept;
+    Action? _leaveAnyway;
+
+    /// <summary>Leaves as asked before, without the last state the disk would not take.</summary>
+    public void LeaveWithoutLastState()
+    {
+        var leave = _leaveAnyway;
+        _leaveAnyway = null;
+        if (notKept != null) ClosePopUpMenu(notKept);
+        leave?.Invoke();
+    }
+
+    public void StayWithoutLastState()
+    {
+        _leaveAnyway = null;
+        if (notKept != null) ClosePopUpMenu(notKept);
     }
 
     /// <summary>Queues the canvas as the picture's last state; true once written, or when there is nothing to keep.</summary>

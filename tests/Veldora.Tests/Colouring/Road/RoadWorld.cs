@@ -112,12 +112,15 @@ internal sealed class RoadWorld : IDisposable
         Assert.True(Host.StepUntil(() => m.myAlbumList.All(p => p.tile == null || p.Thumbnail != null), 120), "the thumbnails did not load");
     }
 
-    /// <summary>Taps a saved painting's thumbnail, then one of its three actions.</summary>
+    /// <summary>Taps a saved painting's thumbnail, then one of its three actions (delete with its question's yes).</summary>
     public void PersonalAlbumAction(MyAlbumTextureItem painting, string action)
     {
         Host.Tap(painting.tile ?? throw new InvalidOperationException("the painting has no tile"));
         Host.Step(15);
         Host.Tap(AlbumActions + action);
+        if (action != "Delete") return;
+        Host.Step(15);
+        Host.Tap(SelectionManager1.DeleteQuestionPath + "/AnimationHolder/Body/ButtonsHolder/ButtonYes");
     }
 
     // ---- the painting ----
