@@ -28,6 +28,14 @@ public sealed class EverySceneAuditTests(ITestOutputHelper output)
         [SceneNames.Piano88] = nameof(Music.Keyboard88.PianoFeedbackAuditTests),
     };
 
+    /// <summary>Objects a child draws on rather than presses: their press must show, their sound belongs to the tool in hand.</summary>
+    static readonly Dictionary<Type, string> DrawnOn = new()
+    {
+        [typeof(Brimwell.Hueplay.Logic.ShapePart)] = "a part of a shape colouring book picture: only the fill tool has a sound",
+    };
+
+    static bool IsDrawnOn(SceneObject o) => o.GetComponents<Component>().Any(c => DrawnOn.ContainsKey(c.GetType()));
+
     sealed class Visit(WholeApp app, Scene scene) : IDisposable
     {
         public WholeApp App { get; } = app;
@@ -87,7 +95,7 @@ public sealed class EverySceneAuditTests(ITestOutputHelper output)
                 var shown = control.GetComponent<Selectable>() is { } s ? ControlWalk.Press(s) : Touch(host, control);
                 if (shown != null) problems.Add($"{route}: {shown}");
                 // A sound may wait for what the press loads first.
-                if (!host.StepUntil(() => host.Audio.Played.Count > played, 20)) problems.Add($"{route}: no sound");
+                if (!host.StepUntil(() => host.Audio.Played.Count > played, 20) && !IsDrawnOn(control)) problems.Add($"{route}: no sound");
                 // Long enough for a press to start its scene's transition, so that the next control is tried where a child would find it.
                 host.StepSeconds(0.25f);
                 if (!v.App.Leaving(v.Scene)) continue;

@@ -7,7 +7,8 @@ namespace Veldora.Tests.Whole;
 
 /// <summary>
 /// The app as a family meets it: from the splash to the hub it leads to, into every activity by
-/// the hub's own controls and home again with the back key, with no log line of warning or worse
+/// the hub's own controls and home again with the back key (pressed again where a scene leads back
+/// to the one it was opened from), with no log line of warning or worse
 /// that is not expected; and every scene started straight from the command line, on the choices a
 /// child meets first, running without one. The headless run finds the ways, the real window takes them.
 /// </summary>
@@ -37,7 +38,13 @@ public sealed class RouteTests
     /// that are no longer needed, such as a notice read on the first trip), a moment there, the back
     /// key; the taps taken, where the back key led and what the log said meanwhile.
     /// </summary>
-    sealed record Trip(Routes.Way Way, string[] Taken, string BackTo, bool QuitOnSecond, List<string> Problems);
+    sealed record Trip(Routes.Way Way, string[] Taken, List<string> Backs, bool QuitOnSecond, List<string> Problems)
+    {
+        public string BackTo => Backs.Count == 0 ? Way.Scene : Backs[^1];
+    }
+
+    /// <summary>Back presses a way home may take: a scene may lead back to the one it was opened from, which leads home.</summary>
+    const int MostBacks = 3;
 
     static readonly Lazy<List<Trip>> Trips = new(() =>
     {
@@ -64,11 +71,17 @@ public sealed class RouteTests
                 app.Host.Step(5);
                 quits = stayed && app.Host.Runtime.QuitRequested;
             }
-            else Routes.Back(app);
+            var backs = new List<string>();
+            if (!quits)
+                while (backs.Count < MostBacks && !Routes.Same(app.Active.name, map.Hub))
+                {
+                    Routes.Back(app);
+                    backs.Add(app.Active.name);
+                }
             var backTo = app.Active.name;
             problems.AddRange(log.Entries.Skip(mark).Where(e => e.Level >= LogLevel.Warning)
                 .Select(e => (e.Level == LogLevel.Warning ? "warning: " : "error: ") + e.Text).Where(Unexpected).Select(l => $"{way.Scene}: {l}"));
-            trips.Add(new Trip(way, taken, backTo, quits, problems));
+            trips.Add(new Trip(way, taken, backs, quits, problems));
             // The route goes on from the hub only.
             if (!arrived || !Routes.Same(backTo, map.Hub)) break;
         }
@@ -88,7 +101,7 @@ public sealed class RouteTests
         var untaken = Ways.Where(w => Trips.Value.All(t => t.Way != w)).Select(w => w.Scene).ToList();
         if (untaken.Count > 0) problems.Add($"the route stopped before {string.Join(", ", untaken)}");
         foreach (var t in Trips.Value.Where(t => !Routes.Same(t.BackTo, map.Hub)))
-            if (!BackQuits.ContainsKey(t.Way.Scene)) problems.Add($"the back key in {t.Way.Scene} led to {t.BackTo}, not {map.Hub}");
+            if (!BackQuits.ContainsKey(t.Way.Scene)) problems.Add($"the back key in {t.Way.Scene}, pressed {t.Backs.Count} times, led to {string.Join(" then ", t.Backs)}, not {map.Hub}");
             else if (!t.QuitOnSecond) problems.Add($"in {t.Way.Scene} {BackQuits[t.Way.Scene]}, but a second press did not quit");
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
@@ -109,10 +122,9 @@ public sealed class RouteTests
             foreach (var tap in t.Taken) s.AppendLine(tap).AppendLine("wait 0.6");
             s.AppendLine($"expect-scene {t.Way.Scene}").AppendLine("wait 2");
             if (screenshots != null) s.AppendLine($"screenshot {Path.Combine(screenshots, Shot(t.Way.Scene))}");
-            s.AppendLine("key Escape");
             // A scene whose back key quits comes last: the first press stays, the second ends the program.
-            if (t.QuitOnSecond) return s.AppendLine("wait 0.3").AppendLine($"expect-scene {t.Way.Scene}").AppendLine("key Escape").AppendLine("wait 1").ToString();
-            s.AppendLine($"expect-scene {t.BackTo}").AppendLine("wait 2");
+            if (t.QuitOnSecond) return s.AppendLine("key Escape").AppendLine("wait 0.3").AppendLine($"expect-scene {t.Way.Scene}").AppendLine("key Escape").AppendLine("wait 1").ToString();
+            foreach (var back in t.Backs) s.AppendLine("key Escape").AppendLine($"expect-scene {back}").AppendLine("wait 2");
         }
         return s.AppendLine("quit").ToString();
     }
