@@ -56,6 +56,7 @@ public static class Generator
         var jobs = new List<Job>();
         if (only != Only.Sounds) jobs.AddRange(ImageJobs());
         if (only != Only.Images) jobs.AddRange(Sounds.Jobs());
+        jobs.AddRange(Puzzles.PuzzleContent.Jobs(only));
 
         var results = new JobResult[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },

@@ -1,0 +1,131 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Veldora.Puzzles;
+
+/// <summary>A classic level: the whole picture (also its thumbnail) and its piece mask, whose name gives the count.</summary>
+public sealed class ClassicLevel
+{
+    public string Name = "";
+    public Texture2D? Pic;
+    public Texture2D? Mask;
+}
+
+/// <summary>A colour-block level: a thumbnail and the template holding its parts.</summary>
+public sealed class CBLevel
+{
+    public string Name = "";
+    public Texture2D? Pic;
+    public SceneObject? PartsTemplate;
+}
+
+public sealed class AlbumClassic { public List<ClassicLevel> Levels = new(); }
+public sealed class AlbumCB { public List<CBLevel> Levels = new(); }
+
+/// <summary>The level catalogue a puzzle scene carries. Every reader goes through <see cref="Instance"/>.</summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager? Instance;
+
+    public List<AlbumCB> ColorBlockAlbums = new();
+    public List<AlbumClassic> ClassicAlbums = new();
+
+    protected override void Awake() => Instance = this;
+    protected override void Start() => Instance = this;
+
+    internal static void ResetAll() => Instance = null;
+}
+
+/// <summary>
+/// Fills a scene's catalogue from the packaged list "Puzzles/catalogue": pictures by path, and
+/// each colour-block level's parts (picture and place in the template) made into its template.
+/// </summary>
+public static class PuzzleCatalogue
+{
+    public const string Path = "Puzzles/catalogue";
+
+    /// <summary>Pixels of a part picture per unit of the template; the parts carry the inverse as their scale.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    public sealed record PartEntry(string Sprite, float X, float Y);
+    public sealed record LevelEntry(string Name, string Pic, string? Mask, PartEntry[]? Parts);
+    public sealed record AlbumEntry(LevelEntry[] Levels);
+    public sealed record CatalogueFile(AlbumEntry[] Classic, AlbumEntry[] ColorBlock);
+
+    static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>The packaged list, or none (with a log line) when it is missing or unreadable.</summary>
+    public static CatalogueFile? Read()
+    {
+        var text = Resources.Load<TextAsset>(Path)?.text;
+        if (text == null) { Log.Warning("puzzles: no catalogue"); return null; }
+        try { return JsonSerializer.Deserialize<CatalogueFile>(text, Options); }
+        catch (JsonException e) { Log.Warning($"puzzles: catalogue unreadable: {e.Message}"); return null; }
+    }
+
+    /// <summary>Adds a catalogue to the object and fills it.</summary>
+    public static LevelManager AddTo(SceneObject o)
+    {
+        var m = o.AddComponent<LevelManager>();
+        Fill(m, Read());
+        return m;
+    }
+
+    public static void Fill(LevelManager m, CatalogueFile? file)
+    {
+        m.ClassicAlbums.Clear();
+        m.ColorBlockAlbums.Clear();
+        if (file == null) return;
+        foreach (var album in file.Classic ?? [])
+            m.ClassicAlbums.Add(new AlbumClassic
+            {
+                Levels = (album.Levels ?? []).Select(l => new ClassicLevel
+                {
+                    Name = l.Name,
+                    Pic = Resources.Load<Texture2D>(l.Pic),
+                    Mask = l.Mask == null ? null : Named(Resources.Load<Texture2D>(l.Mask), l.Mask),
+                }).ToList(),
+            });
+        foreach (var album in file.ColorBlock ?? [])
+            m.ColorBlockAlbums.Add(new AlbumCB
+            {
+                Levels = (album.Levels ?? []).Select(l => new CBLevel
+                {
+                    Name = l.Name,
+                    Pic = Resources.Load<Texture2D>(l.Pic),
+                    PartsTemplate = Template(l),
+                }).ToList(),
+            });
+    }
+
+    // The mask's own name is its last path step: it says how many pieces it has.
+    static Texture2D? Named(Texture2D? t, string path)
+    {
+        if (t != null) t.name = path[(path.LastIndexOf('/') + 1)..];
+        return t;
+    }
+
+    /// <summary>
+    /// The template of a colour-block level: a board with its parts "part1" … "partN" in order,
+    /// each a sprite at its place with a box collider over it.
+    /// </summary>
+    static SceneObject Template(LevelEntry level)
+    {
+        var root = SceneObject.CreateTemplate(level.Name);
+        root.AddComponent<PuzzleModule>();
+        var parts = level.Parts ?? [];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var tex = Resources.Load<Texture2D>(parts[i].Sprite);
+            var part = new SceneObject("part" + (i + 1), root.transform);
+            part.transform.localPosition = new Vector3(parts[i].X, parts[i].Y, 0);
+            part.transform.localScale = new Vector3(PixelsPerUnit, PixelsPerUnit, 1);
+            var r = part.AddComponent<SpriteRenderer>();
+            r.sortingOrder = 20;
+            if (tex == null) { Log.Warning($"puzzles: no part picture {parts[i].Sprite}"); continue; }
+            r.sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), PixelsPerUnit);
+            part.AddComponent<BoxCollider2D>().size = r.sprite.bounds;
+        }
+        return root;
+    }
+}
