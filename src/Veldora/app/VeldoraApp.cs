@@ -14,6 +14,7 @@ public static class VeldoraApp
     static readonly Action<SceneRegistry>[] Activities =
     [
         AppScenes.Register,
+        Veldora.Puzzles.PuzzleScenes.Register,
     ];
 
     public static void Configure(Runtime rt, StartOptions? options = null)

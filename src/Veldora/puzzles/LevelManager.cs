@@ -7,16 +7,25 @@ namespace Veldora.Puzzles;
 public sealed class ClassicLevel
 {
     public string Name = "";
-    public Texture2D? Pic;
-    public Texture2D? Mask;
+    Texture2D? _pic, _mask;
+    internal string? picPath, maskPath;
+
+    // Pictures are read when first asked for, so that a scene holding the catalogue opens at once.
+    public Texture2D? Pic { get => _pic ??= picPath == null ? null : Resources.Load<Texture2D>(picPath); set => _pic = value; }
+    public Texture2D? Mask { get => _mask ??= maskPath == null ? null : PuzzleCatalogue.Named(Resources.Load<Texture2D>(maskPath), maskPath); set => _mask = value; }
 }
 
 /// <summary>A colour-block level: a thumbnail and the template holding its parts.</summary>
 public sealed class CBLevel
 {
     public string Name = "";
-    public Texture2D? Pic;
-    public SceneObject? PartsTemplate;
+    Texture2D? _pic;
+    SceneObject? _template;
+    internal string? picPath;
+    internal PuzzleCatalogue.LevelEntry? entry;
+
+    public Texture2D? Pic { get => _pic ??= picPath == null ? null : Resources.Load<Texture2D>(picPath); set => _pic = value; }
+    public SceneObject? PartsTemplate { get => _template ??= entry == null ? null : PuzzleCatalogue.Template(entry); set => _template = value; }
 }
 
 public sealed class AlbumClassic { public List<ClassicLevel> Levels = new(); }
@@ -82,8 +91,8 @@ public static class PuzzleCatalogue
                 Levels = (album.Levels ?? []).Select(l => new ClassicLevel
                 {
                     Name = l.Name,
-                    Pic = Resources.Load<Texture2D>(l.Pic),
-                    Mask = l.Mask == null ? null : Named(Resources.Load<Texture2D>(l.Mask), l.Mask),
+                    picPath = l.Pic,
+                    maskPath = l.Mask,
                 }).ToList(),
             });
         foreach (var album in file.ColorBlock ?? [])
@@ -92,14 +101,14 @@ public static class PuzzleCatalogue
                 Levels = (album.Levels ?? []).Select(l => new CBLevel
                 {
                     Name = l.Name,
-                    Pic = Resources.Load<Texture2D>(l.Pic),
-                    PartsTemplate = Template(l),
+                    picPath = l.Pic,
+                    entry = l,
                 }).ToList(),
             });
     }
 
     // The mask's own name is its last path step: it says how many pieces it has.
-    static Texture2D? Named(Texture2D? t, string path)
+    internal static Texture2D? Named(Texture2D? t, string path)
     {
         if (t != null) t.name = path[(path.LastIndexOf('/') + 1)..];
         return t;
@@ -109,7 +118,7 @@ public static class PuzzleCatalogue
     /// The template of a colour-block level: a board with its parts "part1" … "partN" in order,
     /// each a sprite at its place with a box collider over it.
     /// </summary>
-    static SceneObject Template(LevelEntry level)
+    internal static SceneObject Template(LevelEntry level)
     {
         var root = SceneObject.CreateTemplate(level.Name);
         root.AddComponent<PuzzleModule>();

@@ -17,6 +17,8 @@ public sealed class PuzzleModule : Component
     public static List<string> partList = new();
 
     public const float tolerance = 150f;
+    // World positions pass through the board's scale: a drop exactly 150 away reads back a hair off.
+    const float Rounding = 0.001f;
     public const string PlaceSound = "Sounds/playJigsaw";
 
     public SpriteRenderer[] Parts = [];
@@ -238,7 +240,7 @@ public sealed class PuzzleModule : Component
         var renderer = Parts[index];
         var p = part.transform.position;
         var home = PartsPositions[index];
-        if (MathF.Abs(p.X - home.X) <= tolerance && MathF.Abs(p.Y - home.Y) <= tolerance)
+        if (MathF.Abs(p.X - home.X) <= tolerance + Rounding && MathF.Abs(p.Y - home.Y) <= tolerance + Rounding)
         {
             partList.Add(part.name);
             Tween.Cancel(part);
