@@ -128,7 +128,10 @@ public static class LevelSceneBuilder
 
     static Toggle Tab(RectTransform parent, string name, string icon, float x, ToggleGroup group, SceneObject classic, SceneObject blocks)
     {
-        var rt = Ui.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0), ModeBtn.OffSize);
+        // The tab of the current mode starts enlarged, as its toggle marks itself.
+        var mode = PuzzleConfig.sharedConfig.GameMode;
+        var on = name == "Puzzle" && mode == GameMode.Classic || name == "Draw" && mode == GameMode.ColorBlock;
+        var rt = Ui.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0), ModeBtn.OffSize * (on ? 1.1f : 1f));
         var bg = Ui.Image(rt, "UI/button_rect", sliced: true);
         Ui.Image(Ui.Stretch(rt, "Icon", 50, 30, 50, 30), icon, raycast: false);
         var t = rt.sceneObject.AddComponent<Toggle>();

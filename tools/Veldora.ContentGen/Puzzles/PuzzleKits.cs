@@ -126,7 +126,7 @@ public static class PuzzleKits
         new(Polygon(P(405, 200), P(400, 90), P(320, 150)), c[4]),
         new(Ellipse(255, 235, 20, 28), "#3A2E4D"),
         new(Ellipse(345, 235, 20, 28), "#3A2E4D"),
-        new(Polygon(P(285, 285), P(315, 285), P(300, 305)), c[0]),
+        new(Polygon(P(272, 280), P(328, 280), P(300, 318)), c[0]),
         new(Ellipse(230, 530, 50, 30), c[6]),
         new(Ellipse(370, 530, 50, 30), c[6]),
         new(Tube(Curve(P(440, 470), P(530, 420), P(540, 300)), 36), c[4]),
