@@ -91,6 +91,8 @@ public sealed class LevelSelect : Component
         else if (c.GameMode == GameMode.Classic && At(m.ClassicAlbums, c.CurrentTheme - 1) is { } ca && At(ca.Levels, c.CurrentLevel - 1) is { } ll) pic = ll.Pic;
         else if (c.GameMode is GameMode.ColorBlock or GameMode.Classic) Log.Info($"puzzles: no preview for theme {c.CurrentTheme} level {c.CurrentLevel}");
         if (pic != null) image.sprite = Sprite.FromTexture(pic);
+        // An empty frame is no preview: the picture shows only once it has one.
+        image.enabled = image.sprite != null;
     }
 
     static T? At<T>(List<T> list, int i) where T : class => i >= 0 && i < list.Count ? list[i] : null;

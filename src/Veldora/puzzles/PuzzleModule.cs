@@ -44,8 +44,11 @@ public sealed class PuzzleModule : Component
     /// <summary>The width of the classic tray, leftwards from "mark"; the tray wraps into rows inside it.</summary>
     public float trayWidth = float.PositiveInfinity;
 
-    /// <summary>Random keys of the classic tray order; tests seed it.</summary>
+    /// <summary>Random keys of the classic tray order.</summary>
     public Random random = Random.Shared;
+
+    /// <summary>When set, every board draws its tray order from this seed: a scripted run knows where the pieces lie.</summary>
+    internal static int? TraySeed;
 
     bool _finished;
 
@@ -60,6 +63,7 @@ public sealed class PuzzleModule : Component
     protected override void Start()
     {
         Instance = this;
+        if (TraySeed is int seed) random = new Random(seed);
         partList.Clear();
         Parts = sceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)
             .Where(r => r.sceneObject.name.StartsWith("part", StringComparison.Ordinal)).ToArray();

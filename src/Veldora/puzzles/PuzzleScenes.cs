@@ -37,6 +37,14 @@ public static class PuzzleScenes
     }
 }
 
+/// <summary>Shows and hides another object with its own (a grid's page buttons, kept outside its clipping).</summary>
+public sealed class ShownWith : Component
+{
+    public SceneObject? other;
+    protected override void OnEnable() => other?.SetActive(true);
+    protected override void OnDisable() => other?.SetActive(false);
+}
+
 /// <summary>Runs the scene's back action when the back key goes down.</summary>
 public sealed class BackKey : Component
 {
@@ -168,8 +176,8 @@ public static class LevelSceneBuilder
             page.sceneObject.AddComponent<ScrollRectPanel.Page>().Index = a;
             var grid = Ui.Stretch(page, "Grid", 20, 20, 20, 20);
             var g = grid.sceneObject.AddComponent<GridLayoutGroup>();
-            g.cellSize = new Vector2(200, 260);
-            g.spacing = new Vector2(20, 40);
+            g.cellSize = new Vector2(210, 210);
+            g.spacing = new Vector2(12, 40);
             g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
             g.constraintCount = Columns;
             g.childAlignment = TextAnchor.MiddleCenter;
@@ -184,9 +192,12 @@ public static class LevelSceneBuilder
             pointer.index = page;
             Ui.Button(d, "Puzzles/UI/dot", () => { PuzzleMusic.ButtonSound(); pointer.Press(); });
         }
-        slider.previousButton = PopUps.RoundButton(view, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(-10, 0), 110,
+        // The page buttons sit beside the view, outside its clipping.
+        var side = Ui.Rect(root, name + "Pages", new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160, 620));
+        view.sceneObject.AddComponent<ShownWith>().other = side.sceneObject;
+        slider.previousButton = PopUps.RoundButton(side, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(-40, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.PreviousGroup(); }, "UI/button_round_yellow");
-        slider.nextButton = PopUps.RoundButton(view, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(10, 0), 110,
+        slider.nextButton = PopUps.RoundButton(side, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(40, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.NextGroup(); }, "UI/button_round_yellow");
         return view.sceneObject;
     }
@@ -196,13 +207,11 @@ public static class LevelSceneBuilder
     {
         var o = SceneObject.CreateTemplate("LevelButton", rect: true);
         var rt = (RectTransform)o.transform;
-        rt.sizeDelta = new Vector2(200, 260);
-        var pic = Ui.Stretch(rt, "Pic", 22, 22, 22, 22);
+        rt.sizeDelta = new Vector2(210, 210);
+        var b = Ui.Button(rt, "UI/tile_frame", PuzzleMusic.ButtonSound);
+        ((Image)b.targetGraphic!).type = Image.Type.Sliced;
+        var pic = Ui.Stretch(rt, "Pic", 26, 26, 26, 26);
         Ui.Image(pic, null, raycast: false).preserveAspect = true;
-        var frame = Ui.Stretch(rt, "Frame");
-        Ui.Image(frame, "UI/tile_frame", sliced: true, raycast: false);
-        var b = Ui.Button(rt, null, null, new Color(1, 1, 1, 0.9f));
-        b.onClick.AddListener(PuzzleMusic.ButtonSound);
         o.AddComponent<CurrLevel>().btn_Select = b;
         return o;
     }
@@ -257,11 +266,11 @@ public static class GamePageBuilder
         {
             // The board at the left, the tray filling the rest of the window rightwards of it.
             var boardHalf = 256 * (ScreenShape.IsWide ? 1.37f : 2f) * k * (ScreenShape.IsSquat ? 0.85f : 1f);
-            board.transform.position = new Vector3(-halfW + 50 + boardHalf, -20 - 245 * k, 0);
+            board.transform.position = new Vector3(-halfW + 60 + boardHalf, -60 - 245 * k, 0);
             tray.SetActive(false);
             var markX = halfW - 40 - 250;
             new SceneObject("mark").transform.position = new Vector3(markX, 540 - 60 - 230, 0);
-            page.trayWidth = markX - (-halfW + 50 + 2 * boardHalf + 40);
+            page.trayWidth = markX - (-halfW + 60 + 2 * boardHalf + 40);
         }
 
         var back = SceneObject.CreateTemplate("PuzzleBackCommon");
