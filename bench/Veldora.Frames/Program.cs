@@ -8,6 +8,7 @@ const string Usage = """
       selection                                          the album pager swiped page by page, the largest album scrolled to its end and back
       paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
+      puzzle                                             the puzzle scene's opening frames: the 16-piece jigsaw, then the 14-part colour-block level
     """;
 
 var mode = args.FirstOrDefault();
@@ -20,6 +21,7 @@ try
         "selection" => SelectionRun.Run(rest),
         "paint" => PaintRun.Run(rest),
         "road" => RoadRun.Run(),
+        "puzzle" => PuzzleRun.Run(),
         _ => Fail(),
     };
 }

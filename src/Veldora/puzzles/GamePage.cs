@@ -56,8 +56,10 @@ public sealed class GamePage : Component
 
     IEnumerator Loading()
     {
-        yield return new WaitForSeconds(0.1f);
         var config = PuzzleConfig.sharedConfig;
+        // The level's pictures decode in the background meanwhile, so that the build's frame does not wait for them.
+        var pending = config.GameMode == GameMode.Classic ? ClassicLevelOrNull()?.Preload().ToList() ?? [] : [];
+        yield return new WaitForSeconds(0.1f);
         if (config.GameMode == GameMode.ColorBlock)
         {
             if (!TryBuild(BuildColorBlock)) yield break;
@@ -70,6 +72,13 @@ public sealed class GamePage : Component
         else if (config.GameMode == GameMode.Classic)
         {
             yield return new WaitForSeconds(0.1f);
+            foreach (var op in pending) yield return op;
+            // The cut and the colliders' outlines are worked out off the main thread; the scene objects are made here.
+            var level = ClassicLevelOrNull();
+            var (name, pic, mask) = (level?.Name, level?.Pic, level?.Mask);
+            var prepared = BackgroundWork.Run(() => PrepareClassic(name, pic, mask));
+            while (!prepared.IsCompleted) yield return null;
+            _prepared = prepared.Result;
             if (!TryBuild(BuildClassic)) yield break;
             image?.SetActive(false);
             yield return new WaitForSeconds(0.1f);
@@ -136,23 +145,38 @@ public sealed class GamePage : Component
 
     // ---- classic ----
 
+    /// <summary>The cut of a level and its pieces' outlines, or what is wrong with the level.</summary>
+    internal sealed record Prepared(string Name, PieceCutter.Board? Cut, Vector2[][]? Outlines, string? Problem);
+
+    Prepared? _prepared;
+
+    /// <summary>Checks and cuts a level's picture and mask and fits the outlines; touches no scene object, so it may run in the background.</summary>
+    internal static Prepared PrepareClassic(string? name, Texture2D? pic, Texture2D? mask)
+    {
+        if (name == null) return new Prepared("", null, null, "the level is not in the catalogue");
+        if (pic == null) return new Prepared(name, null, null, "the level has no picture");
+        if (mask == null) return new Prepared(name, null, null, "the level has no piece mask");
+        if (pic.width != 512 || pic.height != 512) return new Prepared(name, null, null, $"picture is {pic.width}x{pic.height}, not 512x512");
+        var n = PieceCutter.PieceCount(mask.name);
+        if (PieceCutter.Problem(mask.RawData, mask.width, mask.height, n) is { } problem) return new Prepared(name, null, null, problem);
+        var cut = PieceCutter.Cut(pic.RawData, mask.RawData, pic.width, pic.height, n);
+        return new Prepared(name, cut, cut.Pieces.Select(p => OutlineFit.Fit(p.Pixels, p.Width, p.Height)).ToArray(), null);
+    }
+
     public void BuildClassic()
     {
         var config = PuzzleConfig.sharedConfig;
         var level = Catalogue().ClassicAlbums[config.CurrentTheme].Levels[config.CurrentLevel];
-        var pic = level.Pic ?? throw new InvalidDataException("the level has no picture");
-        var mask = level.Mask ?? throw new InvalidDataException("the level has no piece mask");
-        if (pic.width != 512 || pic.height != 512) throw new InvalidDataException($"picture is {pic.width}x{pic.height}, not 512x512");
-        var n = PieceCutter.PieceCount(mask.name);
-        if (PieceCutter.Problem(mask.RawData, mask.width, mask.height, n) is { } problem) throw new InvalidDataException(problem);
-        var cut = PieceCutter.Cut(pic.RawData, mask.RawData, pic.width, pic.height, n);
-        lastCut = cut;
-        board = BuildClassicBoard(Canvas!.transform, level.Name, cut, PuzzleBackCommon);
+        var prepared = _prepared ?? PrepareClassic(level.Name, level.Pic, level.Mask);
+        _prepared = null;
+        if (prepared.Problem != null) throw new InvalidDataException(prepared.Problem);
+        lastCut = prepared.Cut!;
+        board = BuildClassicBoard(Canvas!.transform, prepared.Name, prepared.Cut!, PuzzleBackCommon, prepared.Outlines);
         board.trayWidth = trayWidth;
     }
 
     /// <summary>The scene objects of a cut board: backing, picture layer and one sprite per piece, with shadow and collider.</summary>
-    public static PuzzleModule BuildClassicBoard(Transform parent, string name, PieceCutter.Board cut, SceneObject? backTemplate)
+    public static PuzzleModule BuildClassicBoard(Transform parent, string name, PieceCutter.Board cut, SceneObject? backTemplate, Vector2[][]? outlines = null)
     {
         var root = new SceneObject(name + "Puzzle", parent);
         root.transform.localPosition = new Vector3(0, 245, 0);
@@ -194,11 +218,19 @@ public sealed class GamePage : Component
             r.sprite = Sprite.Create(tex, new Rect(0, 0, p.Width, p.Height), Vector2.Zero, PuzzleCatalogue.PixelsPerUnit);
             r.sortingOrder = 20;
             part.AddComponent<SpriteShadow>();
-            var outline = OutlineFit.Fit(p.Pixels, p.Width, p.Height);
+            var outline = outlines?[j] ?? OutlineFit.Fit(p.Pixels, p.Width, p.Height);
             var collider = part.AddComponent<PolygonCollider2D>();
             collider.points = outline.Select(v => v / PuzzleCatalogue.PixelsPerUnit).ToArray();
         }
         return module;
+    }
+
+    static ClassicLevel? ClassicLevelOrNull()
+    {
+        var c = PuzzleConfig.sharedConfig;
+        var albums = LevelManager.Instance?.ClassicAlbums;
+        return albums != null && c.CurrentTheme >= 0 && c.CurrentTheme < albums.Count && c.CurrentLevel >= 0 && c.CurrentLevel < albums[c.CurrentTheme].Levels.Count
+            ? albums[c.CurrentTheme].Levels[c.CurrentLevel] : null;
     }
 
     static LevelManager Catalogue() => LevelManager.Instance ?? throw new InvalidDataException("the scene has no level catalogue");

@@ -13,6 +13,13 @@ public sealed class ClassicLevel
     // Pictures are read when first asked for, so that a scene holding the catalogue opens at once.
     public Texture2D? Pic { get => _pic ??= picPath == null ? null : Resources.Load<Texture2D>(picPath); set => _pic = value; }
     public Texture2D? Mask { get => _mask ??= maskPath == null ? null : PuzzleCatalogue.Named(Resources.Load<Texture2D>(maskPath), maskPath); set => _mask = value; }
+
+    /// <summary>Starts decoding both pictures in the background; asking for them once these are done costs nothing.</summary>
+    public IEnumerable<AsyncOperation> Preload()
+    {
+        if (_pic == null && picPath != null) yield return Resources.LoadAsync<Texture2D>(picPath);
+        if (_mask == null && maskPath != null) yield return Resources.LoadAsync<Texture2D>(maskPath);
+    }
 }
 
 /// <summary>A colour-block level: a thumbnail and the template holding its parts.</summary>
