@@ -1,3 +1,4 @@
+using Veldora.Engine.Backends.Headless;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
@@ -7,6 +8,7 @@ using BenchmarkDotNet.Reports;
 using OpenCvSharp;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Engine.Tools;
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
@@ -21,7 +23,7 @@ namespace Veldora.Bench;
 /// each call repaints the same region.
 /// </summary>
 [Config(typeof(Settings))]
-public class PaintBenchmarks
+public partial class PaintBenchmarks
 {
     sealed class Settings : ManualConfig
     {

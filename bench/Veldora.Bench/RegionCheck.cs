@@ -11,6 +11,9 @@ static class RegionCheck
         Report("FloodFillMaskOnly small", b.CountMaskOnlySmall(), b.OpenCvMaskSmall());
         Report("FloodFill large", b.CountCanvasExactLarge(), b.OpenCvCanvasExactLarge());
         Report("FloodFillWithTreshold large", b.CountCanvasThresholdLarge(), b.OpenCvCanvasThresholdLarge());
+        b.SetupBook();
+        Report("shape book fill large", b.CountBookLarge(), b.OpenCvBookLarge());
+        Report("shape book fill small", b.CountBookSmall(), b.OpenCvBookSmall());
     }
 
     static void Report(string what, int ours, int openCv) =>

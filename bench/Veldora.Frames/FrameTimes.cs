@@ -13,7 +13,7 @@ static class FrameTimes
 
     public static string DisplayRate()
     {
-        var rate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        var rate = RaylibHost.RefreshRate();
         return rate > 0 ? rate + " Hz" : "rate unknown, 60 frames a second";
     }
 

@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using System.Diagnostics;
 using Veldora.App;
 using Veldora.Colouring.Engine;
@@ -22,7 +23,7 @@ static class PaintRun
         var options = new WindowOptions { Width = 1280, Height = 720 };
         var graphics = FrameTimes.OpenWindow(options);
         var data = Directory.CreateTempSubdirectory("veldora-paint-frames").FullName;
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = RaylibHost.OpenAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         VeldoraApp.Configure(rt, new VeldoraApp.StartOptions(mode == "blank" ? null : picture));
         if (mode == "blank")
         {

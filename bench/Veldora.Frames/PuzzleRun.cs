@@ -2,6 +2,7 @@ using Veldora.App;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Scripting;
 using Veldora.Puzzles;
 
 namespace Veldora.Frames;
@@ -34,7 +35,7 @@ static class PuzzleRun
         var data = Directory.CreateTempSubdirectory("puzzle-frames").FullName;
         var options = new WindowOptions { Script = new ScriptRunner(Script) };
         var graphics = FrameTimes.OpenWindow(options);
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Width = options.Width, Height = options.Height, DataDir = data });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = RaylibHost.OpenAudio(), Width = options.Width, Height = options.Height, DataDir = data });
         VeldoraApp.Configure(rt);
         var loads = new List<int>();
         rt.Scenes.sceneLoaded += s => { if (s.name == SceneNames.GamePage) loads.Add(Time.frameCount); };

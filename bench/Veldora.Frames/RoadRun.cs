@@ -1,3 +1,6 @@
+using Veldora.Engine.Scripting;
+using Veldora.Colouring;
+using Veldora.Shared;
 using System.Diagnostics;
 using Veldora.App;
 using Veldora.Colouring.Albums;

@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using Veldora.App;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
@@ -45,7 +46,7 @@ static class SelectionRun
         var data = Directory.CreateTempSubdirectory("selection-frames").FullName;
         var options = new WindowOptions { Script = new ScriptRunner(Script) };
         var graphics = FrameTimes.OpenWindow(options);
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Width = options.Width, Height = options.Height, DataDir = data, GalleryDir = Path.Combine(data, "gallery") });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = RaylibHost.OpenAudio(), Width = options.Width, Height = options.Height, DataDir = data, GalleryDir = Path.Combine(data, "gallery") });
         VeldoraApp.Configure(rt);
         rt.Scenes.LoadImmediately(SceneNames.Selection);
         var clock = FrameClock.Start(rt);

@@ -15,7 +15,7 @@ static class WindowRun
         var frames = args.Where(a => char.IsDigit(a[0])).Select(int.Parse).DefaultIfEmpty(900).First();
         var options = new WindowOptions { MaxFrames = frames, Antialias = args.Contains("--antialias") };
         var graphics = FrameTimes.OpenWindow(options);
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = RaylibHost.OpenAudio(), Width = options.Width, Height = options.Height });
         // Made first, so that its frame starts come before the painter's repaint.
         var clock = FrameClock.Start(rt);
         var canvas = Canvas.Create();

@@ -1,3 +1,5 @@
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.App;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;

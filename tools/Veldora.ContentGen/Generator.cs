@@ -48,7 +48,9 @@ public static class Generator
             .Concat(Palettes.Jobs())
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
-            .Concat(Ui.Jobs());
+            .Concat(Ui.Jobs())
+            .Concat(ShapePaint.Jobs())
+            .Concat(DrawPadArt.Jobs());
 
     /// <summary>Makes the content and writes it under outDir; files of the same kind that it did not make are removed.</summary>
     public static Report Generate(string outDir, Only only)
@@ -57,6 +59,8 @@ public static class Generator
         if (only != Only.Sounds) jobs.AddRange(ImageJobs());
         if (only != Only.Images) jobs.AddRange(Sounds.Jobs());
         jobs.AddRange(Puzzles.PuzzleContent.Jobs(only));
+        jobs.AddRange(MusicContent.Jobs(only));
+        jobs.AddRange(Piano88Content.Jobs(only));
 
         var results = new JobResult[jobs.Count];
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },

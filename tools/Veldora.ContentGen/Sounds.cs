@@ -10,7 +10,7 @@ namespace Veldora.ContentGen;
 public static class Sounds
 {
     public const int Rate = 44100;
-    const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
+    internal const string SoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
 
     public static IEnumerable<Job> Jobs()
     {
@@ -220,10 +220,31 @@ public static class Sounds
         }
     }
 
+    /// <summary>The song rendered once, with no reverb or chorus: interleaved 16-bit samples and the channel count.</summary>
+    internal static (short[] Samples, int Channels) RenderDry(Song song)
+    {
+        EnsureTools();
+        var dir = Directory.CreateTempSubdirectory("veldora-note-");
+        try
+        {
+            var mid = Path.Combine(dir.FullName, "note.mid");
+            var wav = Path.Combine(dir.FullName, "note.wav");
+            File.WriteAllBytes(mid, song.ToMidi(1));
+            Run("fluidsynth", "-ni", "-q", "-C", "0", "-R", "0", "-g", "0.6", "-r", Rate.ToString(), "-O", "s16", "-T", "wav", "-F", wav, SoundFont, mid);
+            var (samples, channels, rate) = Wav.Read(File.ReadAllBytes(wav));
+            if (rate != Rate) throw new InvalidOperationException($"fluidsynth rendered at {rate} Hz");
+            return (samples, channels);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     static readonly object InstallLock = new();
 
     /// <summary>fluidsynth, the General MIDI font and oggenc come from Debian's packages, installed on first need.</summary>
-    static void EnsureTools()
+    internal static void EnsureTools()
     {
         lock (InstallLock)
         {
@@ -237,7 +258,7 @@ public static class Sounds
     static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 
-    static void Run(string exe, params string[] args)
+    internal static void Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);

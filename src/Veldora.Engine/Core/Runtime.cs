@@ -1,6 +1,5 @@
 using Veldora.Engine.Animation;
 using Veldora.Engine.Audio;
-using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Host;
 using Veldora.Engine.Input;
 using Veldora.Engine.Physics;
@@ -50,7 +49,7 @@ public sealed class Runtime
     /// <summary>The runtime that the static views (Time, Input, Prefs, …) use.</summary>
     public static Runtime Current
     {
-        get => _current ??= new Runtime(new RuntimeOptions());
+        get => _current ?? throw new InvalidOperationException("no runtime is running: a host creates one");
         private set => _current = value;
     }
 
@@ -88,8 +87,9 @@ public sealed class Runtime
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Screen.SetSize(options.Width, options.Height);
-        Graphics = options.Graphics ?? new HeadlessGraphics();
-        Audio = options.Audio ?? new RecordingAudio();
+        // Hosts hand in their backends: the engine's core knows none of them.
+        Graphics = options.Graphics ?? throw new ArgumentException("a runtime needs the host's graphics backend");
+        Audio = options.Audio ?? throw new ArgumentException("a runtime needs the host's audio backend");
         Host = options.Host ?? new DesktopHostActivity(options.GalleryDir);
         if (options.DataDir != null)
         {
@@ -103,12 +103,25 @@ public sealed class Runtime
         Scenes.sceneLoaded += _ => Events.Reset();
     }
 
+    static readonly List<Action> ProcessStateResets = new();
+
+    /// <summary>
+    /// Static state kept across scenes (the app's holders) is set back to a fresh process's values
+    /// whenever a runtime is created, so that every runtime starts as a new program would.
+    /// </summary>
+    public static void ResetOnCreate(Action reset)
+    {
+        lock (ProcessStateResets) if (!ProcessStateResets.Contains(reset)) ProcessStateResets.Add(reset);
+    }
+
     /// <summary>Makes a new runtime the current one (a program start, or a test's fresh world).</summary>
     public static Runtime Create(RuntimeOptions options)
     {
         Camera.ResetAll();
         Physics.Physics.ResetAll();
         Physics2D.ResetAll();
+        WriteQueue.ResetAll();
+        lock (ProcessStateResets) foreach (var reset in ProcessStateResets) reset();
         var rt = new Runtime(options);
         Current = rt;
         return rt;

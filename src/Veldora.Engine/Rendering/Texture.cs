@@ -22,7 +22,7 @@ public abstract class Texture
     /// <summary>Raised when the texture is released so that backends can free their copy.</summary>
     internal static event Action<Texture>? Released;
 
-    public void Release() => Released?.Invoke(this);
+    public virtual void Release() => Released?.Invoke(this);
 
     public override string ToString() => $"{name} ({width}x{height})";
 }

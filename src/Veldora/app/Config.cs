@@ -8,6 +8,8 @@ public sealed class Config
     /// <summary>The store channel: "oppo", "xiaomi", "jinli", "vivo", "meizu" or "huawei"; none until detected.</summary>
     public string? Channel;
 
+    internal static void ResetAll() => sharedConfig.Channel = null;
+
     /// <summary>1 for a Chinese system language (any variant), 2 for every other.</summary>
     public static int IsChinese => Application.systemLanguage is "Chinese" or "ChineseSimplified" or "ChineseTraditional" ? 1 : 2;
 

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 namespace Veldora.App;
 
 /// <summary>Every scene name the app loads, written exactly as it is requested.</summary>
@@ -21,4 +22,10 @@ public static class SceneNames
     public const string SoundsMenu = "SoundsMenu";
     public const string FreeDraw = "FreeDraw/Scenes/FreeDraw";
     public const string GamePipkin = "GamePipkin";
+    public const string SelectAlbum = "SelectAlbum";
+    public const string SelectAlbumB = "SelectAlbumB";
+    public const string Album = "Album";
+    public const string AlbumB = "AlbumB";
+    public const string Game = "Game";
+    public const string Piano88 = "PianoAsset/Scenes/PianoScene";
 }

@@ -1,6 +1,6 @@
 using Tessellon;
 using Veldora.App;
-using Veldora.Scenes;
+using Veldora.Shared;
 using PuzzleConfig = Tessellon.Config;
 
 namespace Veldora.Puzzles;
@@ -14,6 +14,15 @@ public static class PuzzleScenes
         scenes.Register(SceneNames.ThemeSelectClassic, ThemeSceneBuilder.Build);
         scenes.Register(SceneNames.LevelSelect, LevelSceneBuilder.Build);
         scenes.Register(SceneNames.GamePage, GamePageBuilder.Build);
+    }
+
+    /// <summary>The puzzles' class-wide holders back to a fresh process's values.</summary>
+    public static void ResetAll()
+    {
+        PuzzleConfig.ResetAll();
+        PuzzleModule.ResetAll();
+        GamePage.ResetAll();
+        LevelManager.ResetAll();
     }
 
     internal static readonly Color Sky = new(0.62f, 0.86f, 1f, 1f);
@@ -31,7 +40,7 @@ public static class PuzzleScenes
     /// <summary>The back button, top left, and the back key doing the same.</summary>
     internal static Button Back(Transform parent, Action onBack)
     {
-        var b = PopUps.RoundButton(parent, "back", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, onBack);
+        var b = RoundButton.Make(parent, "back", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, onBack);
         b.sceneObject.AddComponent<BackKey>().onBack = onBack;
         return b;
     }
@@ -115,9 +124,9 @@ public static class LevelSceneBuilder
         var pic = Ui.Rect(preview, "Preview", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(340, 340));
         controller.image = Ui.Image(pic, null, raycast: false);
         controller.image.preserveAspect = true;
-        PopUps.RoundButton(preview, "Last", "UI/Icons/arrow_left", new Vector2(0, 0), new Vector2(80, 110), 120, controller.GoLast, "UI/button_round_yellow");
-        PopUps.RoundButton(preview, "Next", "UI/Icons/arrow_right", new Vector2(1, 0), new Vector2(-80, 110), 120, controller.GoNext, "UI/button_round_yellow");
-        PopUps.RoundButton(preview, "Play", "UI/Icons/play", new Vector2(0.5f, 0), new Vector2(0, 110), 150, controller.GoGamePage, "UI/button_round_green");
+        RoundButton.Make(preview, "Last", "UI/Icons/arrow_left", new Vector2(0, 0), new Vector2(80, 110), 120, controller.GoLast, "UI/button_round_yellow");
+        RoundButton.Make(preview, "Next", "UI/Icons/arrow_right", new Vector2(1, 0), new Vector2(-80, 110), 120, controller.GoNext, "UI/button_round_yellow");
+        RoundButton.Make(preview, "Play", "UI/Icons/play", new Vector2(0.5f, 0), new Vector2(0, 110), 150, controller.GoGamePage, "UI/button_round_green");
 
         // The two grids, one shown at a time.
         var classic = Grid(root, "PuzzleScroll", out controller.content1);
@@ -195,9 +204,9 @@ public static class LevelSceneBuilder
         // The page buttons sit beside the view, outside its clipping.
         var side = Ui.Rect(root, name + "Pages", new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160, 620));
         view.sceneObject.AddComponent<ShownWith>().other = side.sceneObject;
-        slider.previousButton = PopUps.RoundButton(side, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(-40, 0), 110,
+        slider.previousButton = RoundButton.Make(side, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(-40, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.PreviousGroup(); }, "UI/button_round_yellow");
-        slider.nextButton = PopUps.RoundButton(side, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(40, 0), 110,
+        slider.nextButton = RoundButton.Make(side, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(40, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.NextGroup(); }, "UI/button_round_yellow");
         return view.sceneObject;
     }
@@ -241,7 +250,7 @@ public static class GamePageBuilder
         page.image = Ui.BusyIndicator(root, "image", 200);
         PuzzleScenes.Back(root, page.GoBack);
         if (mode == GameMode.ColorBlock)
-            PopUps.RoundButton(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
+            RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
 
         var k = BoardScale(mode);
         var halfW = ScreenShape.HalfWidth;

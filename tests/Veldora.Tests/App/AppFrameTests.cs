@@ -2,7 +2,6 @@ using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Storage;
-using Veldora.Scenes;
 
 namespace Veldora.Tests.App;
 
@@ -15,7 +14,6 @@ public sealed class AppFrameTests : IDisposable
     HeadlessHost Start(string identifier = "com.veldora.colouring")
     {
         var host = new HeadlessHost(new RuntimeOptions { DataDir = _dir, Identifier = identifier });
-        GlobalVariables.ResetAll();
         VeldoraApp.Configure(host.Runtime);
         return host;
     }

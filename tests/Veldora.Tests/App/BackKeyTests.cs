@@ -1,10 +1,11 @@
+using Veldora.Colouring;
 using Veldora.App;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Input;
 using Veldora.Engine.UI;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Tests.App;
 
@@ -47,6 +48,7 @@ public class BackKeyTests
             sel.homeButton = Make(canvas, "SelectionHome");
             var mm = canvas.sceneObject.AddComponent<MenuManager>();
             mm.disabledObjects = popUps.Values.ToList();
+            mm.home = sceneName == SceneNames.Gameplay ? MenuManager.PressPaintingHome : MenuManager.PressSelectionHome;
         });
         host.Runtime.Scenes.LoadImmediately(sceneName);
         host.Step();

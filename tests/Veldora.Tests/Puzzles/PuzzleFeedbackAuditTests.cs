@@ -2,6 +2,8 @@ using Tessellon;
 using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.UI;
 using Veldora.Puzzles;
 using PuzzleConfig = Tessellon.Config;

@@ -5,6 +5,8 @@ using Veldora.App;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Rendering;
 using Veldora.Puzzles;
@@ -57,7 +59,7 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
         string Shot(string name) => Path.Combine(shots, "puzzle_" + name + ".png");
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         try
         {
             PuzzleWorld.Reset();

@@ -2,6 +2,8 @@ using System.Numerics;
 using ScrollRectPanel;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.UI;
 
 namespace Veldora.Tests.Puzzles;

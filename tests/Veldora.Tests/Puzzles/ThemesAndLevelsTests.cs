@@ -3,6 +3,8 @@ using Tessellon;
 using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Backends.Headless;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 using Veldora.Puzzles;

@@ -11,6 +11,7 @@ namespace Veldora.Tests.Window;
 /// raylib's audio with a real device (ALSA's null output, which needs no sound card) and without
 /// one. Each test points ALSA at a configuration of its own through a temporary home folder.
 /// </summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class RaylibAudioTests
 {
     sealed class AlsaHome : IDisposable

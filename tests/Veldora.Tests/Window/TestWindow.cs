@@ -23,7 +23,7 @@ internal sealed class TestWindow : IDisposable
             ScreenshotDir = Directory.CreateTempSubdirectory("veldora-window-test").FullName,
         };
         Graphics = RaylibHost.OpenWindow(Options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        Runtime = Runtime.Create(new RuntimeOptions { Graphics = Graphics, Width = Options.Width, Height = Options.Height });
+        Runtime = Runtime.Create(new RuntimeOptions { Graphics = Graphics, Audio = new RecordingAudio(), Width = Options.Width, Height = Options.Height });
         Canvas = Canvas.Create();
         var ground = SceneObject.CreateUI("Ground", Canvas.transform).AddComponent<Image>();
         ground.color = Color.white;
@@ -81,6 +81,13 @@ internal static class Pixels
     {
         var i = (y * img.Width + x) * 4;
         return new Color32(img.Rgba[i], img.Rgba[i + 1], img.Rgba[i + 2], img.Rgba[i + 3]);
+    }
+
+    /// <summary>A screenshot file as the window captured it.</summary>
+    public static CapturedImage Read(string path)
+    {
+        var png = Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(path));
+        return new CapturedImage(png.Width, png.Height, png.Rgba);
     }
 
     public static void Near(Color32 expected, Color32 actual, int tolerance = 3)

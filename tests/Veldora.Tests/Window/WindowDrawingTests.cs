@@ -9,6 +9,7 @@ using static Veldora.Tests.Window.Pixels;
 namespace Veldora.Tests.Window;
 
 /// <summary>The real window under Xvfb: what the engine draws arrives where it was placed.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
 {
     // Bottom half red, top half green: shows both the place and which way up a picture is drawn.
@@ -188,7 +189,7 @@ public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
     public void A_resized_window_gives_the_runtime_its_new_size()
     {
         using var w = new TestWindow();
-        Raylib_cs.Raylib.SetWindowSize(960, 540);
+        RaylibHost.ResizeWindow(960, 540);
         var img = w.CaptureAll(frames: 4);
         Assert.Equal((960, 540), (Screen.width, Screen.height));
         Assert.Equal((960, 540), (img.Width, img.Height));

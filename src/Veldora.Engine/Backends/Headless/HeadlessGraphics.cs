@@ -9,7 +9,7 @@ namespace Veldora.Engine.Backends.Headless;
 /// fixed advances, and renders a capture in software from the list (textured quads and triangles;
 /// text appears as its boxes).
 /// </summary>
-public sealed class HeadlessGraphics : IGraphicsBackend
+public sealed partial class HeadlessGraphics : IGraphicsBackend
 {
     public DrawList? LastFrame { get; private set; }
     public int FramesRendered { get; private set; }

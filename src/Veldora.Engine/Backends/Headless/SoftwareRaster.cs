@@ -56,7 +56,7 @@ internal static class SoftwareRaster
         var maxX = Math.Min(clip.xMax - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var minY = Math.Max(clip.y, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var maxY = Math.Min(clip.yMax - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        var tex = m.texture as Texture2D;
+        var tex = m.texture as Texture2D ?? m.texture?.nativeHandle as Texture2D;
         for (var y = minY; y <= maxY; y++)
             for (var x = minX; x <= maxX; x++)
             {

@@ -16,7 +16,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>Clips from files longer than this stream instead of being decoded whole (music).</summary>
     public const float StreamAboveSeconds = 12f;
-    public const float MinPitch = 0.05f, MaxPitch = 12f;
+    // A recording in the middle of a keyboard plays its top key up to 19 times faster.
+    public const float MinPitch = 0.05f, MaxPitch = 20f;
     const int SweepEveryUpdates = 300;
     const int StreamBufferFrames = 8192;
 

@@ -13,20 +13,28 @@ namespace Veldora.Engine.Backends.Raylib;
 /// triangles with alpha blending, scissor clips and text in the bundled font. The engine's
 /// coordinates have their origin at the bottom left; raylib's at the top left.
 /// </summary>
-public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     const int SweepEveryFrames = 120;
     // rlgl's default batch holds 8192 quads; stay well inside it per flush.
     const int TrianglesPerCheck = 2048;
 
-    readonly RaylibTextures _textures = new();
+    readonly RaylibTextures _textures;
+    readonly RaylibRenderTargets _targets;
     RaylibFont? _font;
     int _height;
     int _frames;
     Rect? _scissor;
     readonly List<(Vector2 Corner, Vector2 Size, Rectangle Atlas)> _glyphs = new();
 
-    internal RaylibGraphics() => Texture.Released += ReleaseTexture;
+    internal RaylibGraphics()
+    {
+        _textures = new RaylibTextures(this);
+        _targets = new RaylibRenderTargets(_textures);
+        Texture.Released += ReleaseTexture;
+    }
+
+    internal uint RenderTargetTexture(RenderTexture t) => _targets.TextureId(t);
 
     /// <summary>GPU uploads so far (for measurements).</summary>
     public int TextureUploads => _textures.Uploads;
@@ -56,6 +64,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Render(DrawList list)
     {
         if (_fontWork == null) StartFont();
+        _targets.Close();
         _height = RL.GetScreenHeight();
         _textures.Sweep(collected: ++_frames % SweepEveryFrames == 0);
         // Uploads first: rlgl draws its batch later, so a texture changed between two draws of it would show its last state twice.
@@ -202,6 +211,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         Texture.Released -= ReleaseTexture;
+        _targets.Dispose();
         _textures.Dispose();
         _fontWork?.Result?.Discard(); // only what never became the font
         _font?.Dispose();

@@ -1,3 +1,4 @@
+using Veldora.Engine.Scripting;
 using Raylib_cs;
 using Veldora.Engine.Audio;
 using Veldora.Engine.Core;
@@ -125,6 +126,12 @@ public static class RaylibHost
         }
         return status;
     }
+
+    /// <summary>Gives the open window a new size, as a user's drag does.</summary>
+    public static void ResizeWindow(int width, int height) => RL.SetWindowSize(width, height);
+
+    /// <summary>The display's refresh rate in Hz, or 0 when the display does not say.</summary>
+    public static int RefreshRate() => RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
 
     static bool IsFullScreen() => RL.IsWindowState(ConfigFlags.BorderlessWindowMode) || RL.IsWindowFullscreen();
 

@@ -27,6 +27,9 @@ internal sealed unsafe class RaylibTextures : IDisposable
     readonly ConcurrentQueue<GpuTexture> _released = new();
     readonly HashSet<Type> _unsupported = new();
     byte[] _rows = [];
+    readonly RaylibGraphics _owner;
+
+    public RaylibTextures(RaylibGraphics owner) => _owner = owner;
 
     /// <summary>Number of uploads so far, whole and by rectangle (for measurements).</summary>
     public int Uploads { get; private set; }
@@ -34,6 +37,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     /// <summary>The GL texture to sample for an engine texture, uploading what changed; 0 when it has none.</summary>
     public uint Prepare(Texture texture)
     {
+        if (texture is RenderTexture target) return _owner.RenderTargetTexture(target);
         if (texture is not Texture2D t)
         {
             if (_unsupported.Add(texture.GetType())) Log.Warning($"the window cannot draw {texture.GetType().Name} textures yet; drawn white");

@@ -22,6 +22,8 @@ public sealed class PictureTile : Component
 
     static int _slotFrame = -1, _slotsTaken;
 
+    internal static void ResetSlots() => (_slotFrame, _slotsTaken) = (-1, 0);
+
     static bool TakeSlot()
     {
         if (_slotFrame != Time.frameCount)

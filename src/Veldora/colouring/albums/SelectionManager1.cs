@@ -1,6 +1,6 @@
+using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
-using Veldora.Colouring.Painting;
 
 namespace Veldora.Colouring.Albums;
 

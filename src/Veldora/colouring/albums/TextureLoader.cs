@@ -11,7 +11,7 @@ public sealed class TextureLoader : Component
 {
     /// <summary>Size of the empty picture an older writer left behind; such a file is removed.</summary>
     public const int StaleFileLength = 122;
-    public const int CanvasSide = 1024;
+    public const int CanvasSide = PaintingFiles.Side;
 
     static TextureLoader? _instance;
     // A fresh runtime (a test's world) starts without one, whatever an earlier runtime left here.

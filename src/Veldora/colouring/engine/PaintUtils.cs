@@ -1,3 +1,4 @@
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Veldora.Colouring.Engine.Tools;
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Physics;
 using Veldora.Engine.Rendering;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text;
 using Veldora.App;
-using Veldora.Colouring.Albums;
 using Veldora.Colouring.Engine;
 using Veldora.Engine.Imaging;
 
@@ -128,7 +127,7 @@ public sealed class DialogSavePictureManager : Component
         var copy = gallery.Length > 0 ? SavedPaintingFiles.For(gallery + directoryName, pictureName) : null;
         var job = new SaveJob(Picture.Of(texture), pixels, Picture.Of(LineArt(engine!)), name ?? "", local, lastState, copy);
         savingIndicator?.SetActive(true);
-        _saving = StartCoroutine(Finish(PaintingWrites.Queue(job.Write), job, pictureName, gallery));
+        _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), job, pictureName, gallery));
     }
 
     // A blank canvas has no line art: a clear one of the canvas size keeps the set complete.

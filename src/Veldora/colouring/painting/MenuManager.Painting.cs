@@ -1,11 +1,12 @@
+using Veldora.Colouring.Painting;
+using Veldora.Shared;
 using System.Collections;
 using Veldora.App;
-using Veldora.Colouring.Albums;
 using Veldora.Colouring.Engine;
 
-namespace Veldora.Colouring.Painting;
+namespace Veldora.Colouring;
 
-// The painting scene's duties: music, pop-up texts and answers, undo with the busy indicator,
+// The painting scene's duties (this part lives beside the painting scene, the rest in the colouring core): music, pop-up texts and answers, undo with the busy indicator,
 // the example picture and the picture's last state.
 public partial class MenuManager
 {
@@ -24,16 +25,15 @@ public partial class MenuManager
     public SceneObject? loading;
     public PaintUndoManager? undoManager;
 
-    partial void OnSceneStart()
+    /// <summary>The painting scene's start: its music, and the last state kept when the window closes.</summary>
+    public void StartPainting()
     {
-        var scene = SceneManager.GetActiveScene().name;
-        if (scene == SceneNames.Gameplay)
-        {
-            SceneMusic.EnterColouring();
-            Runtime.Current.Quitting += KeepLastStateOnQuit;
-        }
-        else if (scene == SceneNames.MainScene) SceneMusic.EnterMainScene();
+        SceneMusic.EnterColouring();
+        Runtime.Current.Quitting += KeepLastStateOnQuit;
     }
+
+    /// <summary>The painting's back key without a pop-up: its Home button.</summary>
+    public static void PressPaintingHome() => Press(SceneObject.Find("Canvas/UI/AnimationHolder/Home")?.transform);
 
     protected override void OnDestroy() => Runtime.Current.Quitting -= KeepLastStateOnQuit;
 
@@ -170,7 +170,7 @@ public partial class MenuManager
         }
         if (PaintingFiles.CanvasCopy(undoManager?.paintEngine) is not { } pixels) return Task.FromResult(true);
         var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name!);
-        return PaintingWrites.Queue(() =>
+        return WriteQueue.Queue(() =>
         {
             try
             {

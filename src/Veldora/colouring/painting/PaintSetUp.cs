@@ -11,7 +11,7 @@ public sealed class PaintSetUp : Component
 {
     public const string ObjectName = "PaintSetUpManager";
     public const string ShadesPath = "Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/Shades";
-    public const int CanvasSide = 1024;
+    public const int CanvasSide = PaintingFiles.Side;
     public static readonly Color32 StartColor = new(255, 197, 197, 255);
     public static readonly Color32 BlankColor = new(252, 246, 241, 255);
     /// <summary>Sets from this index on are continuous brushes; the ones before are stamps.</summary>

@@ -7,6 +7,9 @@ namespace Veldora.Colouring.Painting;
 /// <summary>Opening the painting scene straight from the command line: the album picture named there, in "Mandala" mode.</summary>
 public static class StartPicture
 {
+    /// <summary>The picture named on the command line, if any.</summary>
+    public static string? requested;
+
     /// <summary>When nothing was chosen yet: the picture named on the command line, with its last state when it has one.</summary>
     public static void Apply(string? name)
     {

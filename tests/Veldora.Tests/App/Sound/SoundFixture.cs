@@ -15,7 +15,6 @@ internal sealed class SoundFixture
     public SoundFixture(string? dataDir = null)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = dataDir, ContentRoot = EmptyContent });
-        SoundObjects.ResetAll();
     }
 
     // No packaged sounds: every clip is a generated tune, which keeps the tests independent of content.

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Engine.Core;
@@ -143,7 +144,7 @@ public sealed class OpeningTests : IDisposable
 
         _f.Host.Tap("Canvas/PopUps/SelectCategory/AnimationHolder/Body/Folder3");
         Assert.True(_f.Host.StepUntil(() => SceneObject.Find(SelectionManager1.TransitionPath + "/Cover") == null, 200));
-        _f.Host.Tap(Veldora.Engine.Host.ScreenPoints.Named(SelectionManager1.MandalaButtonName, 4)!);
+        _f.Host.Tap(ScreenPoints.Named(SelectionManager1.MandalaButtonName, 4)!);
         Assert.True(_f.Host.StepUntil(() => _f.HandOvers.Count > 0, 200));
         Assert.Equal(("magic3_04", null as Texture2D), (_f.HandOvers[0].Name, _f.HandOvers[0].LastState));
     }

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Numerics;
 using Veldora.App;
 using Veldora.Colouring.Albums;

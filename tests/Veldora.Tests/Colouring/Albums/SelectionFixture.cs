@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Text.Json;
 using Veldora.App;
 using Veldora.Colouring.Albums;
@@ -112,8 +113,6 @@ public sealed class SelectionFixture : IDisposable
             Width = width,
             Height = height,
         });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Gameplay, _ => HandOvers.Add(new HandOver(
             GlobalVariables.selectedTextureName, GlobalVariables.selectedTexture, GlobalVariables.historicalPixelTex, GlobalVariables.gameMode)));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Engine.Tools;
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;

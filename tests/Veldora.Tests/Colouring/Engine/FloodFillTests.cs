@@ -1,5 +1,6 @@
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Engine.Tools;
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using static Veldora.Tests.Colouring.Engine.Pictures;

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;

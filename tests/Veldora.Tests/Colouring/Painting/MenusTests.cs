@@ -1,3 +1,5 @@
+using Veldora.Colouring;
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;

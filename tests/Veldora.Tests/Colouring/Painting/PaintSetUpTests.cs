@@ -128,8 +128,7 @@ public sealed class PaintSetUpTests
         var data = Directory.CreateTempSubdirectory("veldora-start").FullName;
         try
         {
-            var host = new Veldora.Engine.Host.HeadlessHost(new RuntimeOptions { DataDir = data });
-            GlobalVariables.ResetAll();
+            var host = new HeadlessHost(new RuntimeOptions { DataDir = data });
             GlobalVariables.gameMode = GlobalVariables.ModeBlank;
             var found = StartPicture.Find(name);
             if (name == "no_such_picture")
@@ -143,7 +142,7 @@ public sealed class PaintSetUpTests
             }
             Assert.NotNull(found);
             var saved = PaintSetUp.GenerateColoredTex(Side, Side, new Color32(1, 2, 3, 255));
-            Veldora.Engine.Storage.AtomicFile.WriteAllBytes(Veldora.Colouring.Albums.SavedPaintingFiles.LastStatePath(data, name), saved.EncodeToPNG());
+            Veldora.Engine.Storage.AtomicFile.WriteAllBytes(Veldora.Colouring.SavedPaintingFiles.LastStatePath(data, name), saved.EncodeToPNG());
 
             VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(name));
             host.Runtime.Scenes.LoadImmediately(Veldora.App.SceneNames.Gameplay);

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Numerics;
 using Veldora.App;
 using Veldora.Colouring.Engine;
@@ -6,7 +7,7 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
-using Veldora.Scenes;
+using Veldora.Shared;
 
 namespace Veldora.Tests.Colouring.Painting;
 
@@ -33,8 +34,6 @@ internal sealed class PaintingScene : IDisposable
         Data = Directory.CreateTempSubdirectory("veldora-paint").FullName;
         Gallery = gallery ? Directory.CreateTempSubdirectory("veldora-gallery").FullName : null;
         Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Selection, _ => Loaded.Add(SceneNames.Selection));
         GlobalVariables.gameMode = mode;

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using System.Globalization;
 using System.Numerics;
 using Veldora.App;
@@ -8,12 +9,12 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Host;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Rendering;
-using Veldora.Scenes;
 using Veldora.Tests.Window;
 
 namespace Veldora.Tests.Colouring.Painting;
 
 /// <summary>The painting scene in the real window on a virtual screen, driven by a script as the desktop program runs it.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
 {
     const string Picture = "mandala_00";
@@ -42,11 +43,9 @@ public sealed class PaintingWindowTests : IClassFixture<VirtualScreen>
         var shots = Directory.CreateTempSubdirectory("veldora-window-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
         var graphics = RaylibHost.OpenWindow(options) ?? throw new InvalidOperationException("the window did not open on the virtual screen");
-        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, DataDir = data, Width = options.Width, Height = options.Height });
+        var rt = Runtime.Create(new RuntimeOptions { Graphics = graphics, Audio = new RecordingAudio(), DataDir = data, Width = options.Width, Height = options.Height });
         try
         {
-            GlobalVariables.ResetAll();
-            SoundObjects.ResetAll();
             VeldoraApp.Configure(rt, start);
             rt.Scenes.LoadImmediately(firstScene);
 

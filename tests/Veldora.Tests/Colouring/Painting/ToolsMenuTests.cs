@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Numerics;
 using Veldora.Colouring.Engine;
 using Veldora.Colouring.Painting;

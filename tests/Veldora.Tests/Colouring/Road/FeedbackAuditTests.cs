@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.App;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
@@ -80,7 +81,7 @@ public sealed class FeedbackAuditTests
     }
 
     /// <summary>Presses the control as a finger would, and says what was wrong with how the press showed, or nothing.</summary>
-    static string? Press(Selectable s)
+    internal static string? Press(Selectable s)
     {
         if (s is Toggle { isOn: true } chosen)
         {

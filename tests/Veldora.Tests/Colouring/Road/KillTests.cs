@@ -1,3 +1,5 @@
+using Veldora.Colouring;
+using Veldora.Shared;
 using System.Text;
 using Veldora.Colouring.Albums;
 using Veldora.Engine.Imaging;
@@ -12,6 +14,7 @@ namespace Veldora.Tests.Colouring.Road;
 /// whatever the albums read is whole and the preferences load; at the next start the album lists
 /// every complete painting and nothing a cut-short write left is still there.
 /// </summary>
+[Trait(TestKinds.Runs, TestKinds.Process)]
 public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
 {
     public enum Moment { Save, LastState, SceneLoad, AnyTime }

@@ -1,3 +1,4 @@
+using Veldora.Colouring;
 using Veldora.Colouring.Albums;
 using Veldora.Engine.Storage;
 

@@ -1,3 +1,5 @@
+using Veldora.Colouring;
+using Veldora.Shared;
 using System.Globalization;
 using System.Numerics;
 using Veldora.App;
@@ -12,6 +14,7 @@ using Veldora.Tests.Window;
 namespace Veldora.Tests.Colouring.Road;
 
 /// <summary>The desktop program itself, started twice on a virtual screen with the same folders, as a child would use it on two days.</summary>
+[Trait(TestKinds.Runs, TestKinds.Window)]
 public sealed class ProgramWindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>
 {
     static readonly Color32 Pink = PaintSetUp.StartColor;

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Veldora.App;

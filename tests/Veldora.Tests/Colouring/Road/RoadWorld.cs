@@ -1,3 +1,5 @@
+using Veldora.Colouring;
+using Veldora.Shared;
 using System.Numerics;
 using Veldora.App;
 using Veldora.Colouring.Albums;
@@ -56,8 +58,6 @@ internal sealed class RoadWorld : IDisposable
     HeadlessHost Start(string? picture = null)
     {
         var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
-        GlobalVariables.ResetAll();
-        SoundObjects.ResetAll();
         VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(picture));
         host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
         return host;

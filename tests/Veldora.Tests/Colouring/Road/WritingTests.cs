@@ -1,3 +1,5 @@
+using Veldora.Colouring;
+using Veldora.Shared;
 using Veldora.Colouring.Albums;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Imaging;

@@ -1,3 +1,4 @@
+using Veldora.Pixels;
 using System.Numerics;
 
 namespace Veldora.Colouring.Engine.Tools;

@@ -1,3 +1,4 @@
+using Veldora.Pixels;
 using Veldora.Engine.Core;
 
 namespace Veldora.Colouring.Engine.Tools;

@@ -1,3 +1,4 @@
+using Veldora.Pixels;
 using System.Runtime.InteropServices;
 using Veldora.Engine.Core;
 
@@ -102,21 +103,21 @@ public static class FloodFillTools
         }
 
         /// <summary>Members whose paint fails their own test need no marks.</summary>
-        public void PaintOnly<T>(T test) where T : struct, IPixelTest =>
+        public void PaintOnly<T>(T test) where T : struct, IFillRule =>
             new SpanFill<T>(_source, _pixels, false, null, _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
 
         /// <summary>
         /// Marks and paints. Where the test reads the canvas and the paint colour fails it, painted
         /// pixels are as good as marked and no visited map is needed.
         /// </summary>
-        public void MarkAndPaint<T>(T test) where T : struct, IPixelTest
+        public void MarkAndPaint<T>(T test) where T : struct, IFillRule
         {
             var visited = _engine.fillScratch.BeginMarks(_pixels.Length);
             var paintExcludesItself = _source == _pixels && !test.Pass(Paint);
             new SpanFill<T>(_source, _pixels, true, paintExcludesItself ? null : visited, _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
         }
 
-        public void MarkOnly<T>(T test) where T : struct, IPixelTest =>
+        public void MarkOnly<T>(T test) where T : struct, IFillRule =>
             new SpanFill<T>(_source, default, true, _engine.fillScratch.BeginMarks(_pixels.Length), _engine.texWidth, _engine.texHeight, test, Paint, _engine.fillScratch).Run(_x, _y);
 
         /// <summary>

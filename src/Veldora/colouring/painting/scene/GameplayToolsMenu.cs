@@ -1,0 +1,202 @@
+using Veldora.Shared;
+using Veldora.Colouring.Engine;
+using Veldora.Colouring.Painting;
+using static Veldora.Colouring.Painting.GameplayWidgets;
+
+namespace Veldora.Colouring.Painting;
+
+/// <summary>
+/// The tools menu ("Canvas/SubMenus"): page tabs, the drawing page (fill and brush, palette strip
+/// with arrows, the paged shade boards, brush sets and the size slider) and the sticker page.
+/// </summary>
+internal static class GameplayToolsMenu
+{
+    const float TabsHeight = 120f;
+
+    public static SubMenusController Build(Transform canvas, Pigmenta engine, StickersController stickers, Func<PaintSetUp> setUp, Action click)
+    {
+        var rt = Ui.Stretch(canvas, "SubMenus");
+        var menus = rt.sceneObject.AddComponent<SubMenusController>();
+        menus.paintEngine = engine;
+        menus.stickersHolder = stickers.sceneObject;
+        menus.palettes = PaletteAsset.LoadAll();
+
+        Tabs(rt, menus, click);
+        DrawingPage(rt, menus, setUp, click);
+        var (page, buttons) = GameplayStickers.Page(rt, stickers, TabsHeight, click);
+        menus.stickers = page;
+        menus.stickerButtonsHolder = buttons;
+        return menus;
+    }
+
+    /// <summary>Two toggles: drawing and stickers. The chosen one leads to its page.</summary>
+    static void Tabs(RectTransform menus, SubMenusController controller, Action click)
+    {
+        var tabs = Ui.Rect(menus, "Tabs", new Vector2(0.5f, 1), new Vector2(0, -TabsHeight / 2), new Vector2(640, TabsHeight - 10));
+        var group = tabs.sceneObject.AddComponent<ToggleGroup>();
+        Image? stampBackdrop = null;
+        foreach (var (name, x, icon) in new[] { (SubMenusController.DrawToggle, -160f, "UI/Icons/palette"), (SubMenusController.StampToggle, 160f, "UI/Icons/stickers") })
+        {
+            var tab = At(tabs, name, x, 0, 300, TabsHeight - 10);
+            var backdrop = Ui.Image(tab, "UI/button_rect", sliced: true);
+            var on = Ui.Stretch(tab, "On");
+            var shown = Ui.Image(on, "UI/button_rect_green", sliced: true, raycast: false);
+            Ui.Image(Ui.Rect(tab, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84)), icon, raycast: false);
+            var toggle = tab.sceneObject.AddComponent<Toggle>();
+            toggle.targetGraphic = backdrop;
+            toggle.graphic = shown;
+            toggle.isOn = name == SubMenusController.DrawToggle;
+            toggle.group = group;
+            var tabName = name;
+            toggle.onValueChanged.AddListener(isOn =>
+            {
+                if (!isOn) return;
+                click();
+                controller.Choose(tabName);
+                if (tabName == SubMenusController.StampToggle) controller.MarkCurrentDrawMode(0);
+            });
+            controller.toggles.Add(toggle);
+            if (name == SubMenusController.StampToggle) stampBackdrop = backdrop;
+        }
+        controller.butonIcons.Add(stampBackdrop!);
+    }
+
+    static void DrawingPage(RectTransform menus, SubMenusController controller, Func<PaintSetUp> setUp, Action click)
+    {
+        var page = Ui.Stretch(menus, "ColorsAndBrushes", 0, 0, 0, TabsHeight);
+        var animator = page.sceneObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = GameplayClips.DrawingPage(GameplayClips.Holder + "/Shades");
+        controller.colorsAndBrushes = animator;
+        controller.Palette = animator;
+        var holder = Ui.Stretch(page, GameplayClips.Holder);
+        holder.sceneObject.AddComponent<CanvasGroup>();
+        Panel(holder, "Back");
+
+        IconButton(holder, "FillButton", -80, 300, 130, "UI/Icons/fill", () =>
+        {
+            click();
+            controller.FloodFillButton();
+            setUp().SetUpFloodFillBrush();
+        }, RoundBackdrop, out var fillBackdrop);
+        IconButton(holder, "BrushButton", 80, 300, 130, "UI/Icons/brush", () =>
+        {
+            click();
+            controller.BrushButton();
+            setUp().UpdateBrushSize();
+        }, RoundBackdrop, out var brushBackdrop);
+        controller.butonIcons.Add(fillBackdrop);
+        controller.butonIcons.Add(brushBackdrop);
+
+        var strip = PaletteStrip(holder);
+        IconButton(holder, "ArrowLeft", -282, 175, 70, "UI/Icons/arrow_left", () => { click(); controller.ColorPageTurning(-1); });
+        IconButton(holder, "ArrowRight", 282, 175, 70, "UI/Icons/arrow_right", () => { click(); controller.ColorPageTurning(1); });
+        controller.paletteScroll = ShadeBoards(holder, strip);
+        var ring = At(holder, "ShadeMark", 0, 0, GameplayTemplates.ShadeSide + 16, GameplayTemplates.ShadeSide + 16);
+        Ui.Image(ring, "UI/shade_ring", raycast: false);
+        controller.colorMarkShdeImage = ring.sceneObject;
+
+        BrushSets(holder, controller, setUp, click);
+        controller.brushControlls = SizeSlider(holder, setUp, click);
+    }
+
+    static ScrollRect PaletteStrip(RectTransform holder)
+    {
+        var view = At(holder, PaletteScrollView.ButtonStripName, 0, 175, 470, 100);
+        Ui.Image(view, null, Color.clear);
+        view.sceneObject.AddComponent<RectMask2D>();
+        var content = Ui.Rect(view, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 100), new Vector2(0, 0.5f));
+        var row = content.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 10;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.padding = new RectOffset(6, 6, 0, 0);
+        content.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = view.sceneObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.vertical = false;
+        return scroll;
+    }
+
+    /// <summary>"Shades": the paged view of the boards, one page per palette.</summary>
+    static PaletteScrollView ShadeBoards(RectTransform holder, ScrollRect strip)
+    {
+        var view = At(holder, "Shades", 0, 35, GameplayTemplates.BoardWidth, GameplayTemplates.BoardHeight);
+        Ui.Image(view, null, Color.clear);
+        view.sceneObject.AddComponent<RectMask2D>();
+        var pages = Ui.Rect(view, "Pages", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, GameplayTemplates.BoardHeight), new Vector2(0, 0.5f));
+        var row = pages.sceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        pages.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = view.sceneObject.AddComponent<PaletteScrollView>();
+        scroll.content = pages;
+        scroll.paletteBtnScroll = strip;
+        return scroll;
+    }
+
+    /// <summary>The ten brush sets: six stamps, then four continuous brushes.</summary>
+    static void BrushSets(RectTransform holder, SubMenusController controller, Func<PaintSetUp> setUp, Action click)
+    {
+        var sets = At(holder, "BrushBitmaps", 0, -150, GameplayTemplates.BoardWidth, GameplayTemplates.BoardHeight);
+        controller.brushBitmaps = sets.sceneObject.AddComponent<CanvasGroup>();
+        controller.brushesHolder = sets.sceneObject;
+        var grid = sets.sceneObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(GameplayTemplates.ShadeSide, GameplayTemplates.ShadeSide);
+        grid.spacing = new Vector2(16, 14);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 5;
+        grid.childAlignment = TextAnchor.MiddleCenter;
+        for (var n = 0; n < 10; n++)
+        {
+            var index = n;
+            var button = (RectTransform)SceneObject.CreateUI("Brush" + n, sets).transform;
+            Ui.Button(button, $"Brushes/icons/set{n}", () =>
+            {
+                click();
+                setUp().ChangeBitmap(index);
+                controller.MarkBrushe(index);
+            });
+            var mark = Ui.Stretch(button, "Mark", -8, -8, -8, -8);
+            Ui.Image(mark, "UI/shade_ring", raycast: false);
+            mark.sceneObject.SetActive(n == 0);
+        }
+    }
+
+    /// <summary>The brush size: the six sizes of a set, smallest on the left.</summary>
+    static CanvasGroup SizeSlider(RectTransform holder, Func<PaintSetUp> setUp, Action click)
+    {
+        var controls = At(holder, "BrushControlls", 0, -300, GameplayTemplates.BoardWidth, 90);
+        var group = controls.sceneObject.AddComponent<CanvasGroup>();
+        Ui.Image(At(controls, "Small", -215, 0, 26, 26), "UI/shade_swatch", GameplayWidgets.Ink, raycast: false);
+        Ui.Image(At(controls, "Large", 215, 0, 70, 70), "UI/shade_swatch", GameplayWidgets.Ink, raycast: false);
+
+        var track = At(controls, "BrushSize", 0, 0, 340, 70);
+        Ui.Image(Ui.Rect(track, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 24)), "UI/button_rect", sliced: true);
+        var fillArea = Ui.Rect(track, "Fill Area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 16));
+        var fill = Ui.Stretch(fillArea, "Fill");
+        Ui.Image(fill, "UI/button_rect_green", sliced: true, raycast: false);
+        var handleArea = Ui.Stretch(track, "Handle Slide Area", 20, 0, 20, 0);
+        var handle = Ui.Rect(handleArea, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 0));
+        var knob = Ui.Image(handle, "UI/button_round_yellow");
+        var slider = track.sceneObject.AddComponent<Slider>();
+        slider.targetGraphic = knob;
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.minValue = 0;
+        slider.maxValue = 5;
+        slider.wholeNumbers = true;
+        slider.value = 2;
+        // Each of the six sizes clicks as the knob reaches it.
+        slider.onValueChanged.AddListener(_ =>
+        {
+            click();
+            setUp().UpdateBmpIndex();
+            setUp().UpdateBrushSize();
+        });
+        return group;
+    }
+
+    /// <summary>The brush-size slider, for the set-up.</summary>
+    public static Slider? SliderOf(SubMenusController menus) => menus.brushControlls?.GetComponentInChildren<Slider>(includeInactive: true);
+}

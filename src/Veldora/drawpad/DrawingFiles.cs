@@ -1,0 +1,40 @@
+using Veldora.Engine.Imaging;
+
+namespace Veldora.DrawPad;
+
+/// <summary>
+/// Saved drawings: PNG files in the gallery folder (beside the saved paintings' folder), named by
+/// the time they were saved, each a new file: a name taken already gets a number.
+/// </summary>
+public static class DrawingFiles
+{
+    public const string Prefix = "Drawing_";
+
+    /// <summary>The gallery folder, or the data folder when the host has none.</summary>
+    public static string Folder()
+    {
+        var gallery = Runtime.Current.Host.ReturnGalleryFolder();
+        return gallery.Length > 0 ? gallery.TrimEnd('/', '\\') : Runtime.Current.persistentDataPath;
+    }
+
+    /// <summary>Encodes and writes a drawing, never over an existing file; returns the path written.</summary>
+    public static string Write(string folder, CapturedImage image, DateTime when)
+    {
+        var png = ImageCodec.EncodePng(image.Rgba, image.Width, image.Height, opaque: true);
+        var stem = Path.Combine(folder, Prefix + when.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        for (var n = 1; ; n++)
+        {
+            var path = n == 1 ? stem + ".png" : $"{stem}_{n}.png";
+            if (File.Exists(path)) continue;
+            try
+            {
+                AtomicFile.WriteAll([(path, png)], overwrite: false);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Someone else took the name meanwhile: the next number.
+            }
+        }
+    }
+}

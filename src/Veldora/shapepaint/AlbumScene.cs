@@ -1,0 +1,84 @@
+using Veldora.App;
+using Veldora.Shared;
+
+namespace Shapetint;
+
+/// <summary>
+/// "Album" and "AlbumB": the album's pictures as a paged table, six to a page, each entry showing
+/// the picture's working copy as it is coloured; pointers below the table choose a page.
+/// </summary>
+public static class AlbumScene
+{
+    public const int Columns = 3, Rows = 2, PerPage = Columns * Rows;
+    public const float EntrySide = 300, EntryGap = 40, PagePitch = 1100;
+
+    public static void Build(int variant)
+    {
+        var events = ShapePaintScenes.Begin();
+        // Started without an album open (a direct start): the first album.
+        if (ShapesManager.instance == null) UIEvents.MakeAlbum(1, variant);
+        UIEvents.flag = variant;
+        var ground = variant == 1 ? new Color(0.93f, 0.98f, 0.9f, 1f) : new Color(0.93f, 0.92f, 1f, 1f);
+        var root = Ui.Root(background: ground).transform;
+        Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
+
+        var manager = ShapesManager.instance;
+        var album = manager?.SelectedAlbum;
+        var shapes = album?.shapes ?? [];
+        if (manager != null && manager.selectedAlbum < ShapeBook.Albums.Count)
+            Ui.Image(Ui.Rect(root, "Cover", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(240, 180)), ShapeBook.Albums[manager.selectedAlbum].Cover, raycast: false);
+
+        var table = Ui.Rect(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(PagePitch, Rows * EntrySide + (Rows - 1) * EntryGap + 20));
+        Ui.Image(table, null, new Color(1, 1, 1, 0));
+        table.sceneObject.AddComponent<RectMask2D>();
+        var slider = table.sceneObject.AddComponent<TableSlider>();
+        events.slider = slider;
+        var groups = Ui.Rect(table, "Groups", new Vector2(0.5f, 0.5f), Vector2.Zero, table.sizeDelta);
+        slider.content = groups;
+        slider.pageWidth = PagePitch;
+        var pages = Math.Max(1, (shapes.Count + PerPage - 1) / PerPage);
+        slider.pageCount = pages;
+        // Open on the page of the picture shown last.
+        slider.page = album == null ? 0 : Math.Clamp(album.lastSelectedShape / PerPage, 0, pages - 1);
+        groups.anchoredPosition = new Vector2(-slider.page * PagePitch, 0);
+
+        for (var g = 0; g < pages; g++)
+        {
+            var group = Ui.Rect(groups, "Group" + g, new Vector2(0.5f, 0.5f), new Vector2(g * PagePitch, 0), table.sizeDelta);
+            for (var k = 0; k < PerPage && g * PerPage + k < shapes.Count; k++)
+            {
+                var index = g * PerPage + k;
+                int col = k % Columns, row = k / Columns;
+                var at = new Vector2((col - (Columns - 1) / 2f) * (EntrySide + EntryGap), ((Rows - 1) / 2f - row) * (EntrySide + EntryGap));
+                var entry = Ui.Rect(group, "Shape-" + index, new Vector2(0.5f, 0.5f), at, new Vector2(EntrySide, EntrySide));
+                var button = Ui.Button(entry, "UI/button_rect");
+                ((Image)button.targetGraphic!).type = Image.Type.Sliced;
+                var picture = Ui.Stretch(entry, "Picture", 26, 26, 26, 26).sceneObject.AddComponent<RawImage>();
+                picture.raycastTarget = false;
+                picture.texture = shapes[index].history.imageReference?.sprite?.texture ?? shapes[index].sprite?.texture;
+                Ui.Image(Ui.Stretch(entry, "Frame"), "UI/tile_frame", sliced: true, raycast: false);
+                var tableShape = entry.sceneObject.AddComponent<TableShape>();
+                ShapePaintScenes.Clicks(button, () => events.AlbumShapeEvent(tableShape));
+            }
+        }
+
+        var side = table.sizeDelta.X / 2 + 90;
+        ShapePaintScenes.RoundButton(root, "PreviousPage", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-side, -30), 140, slider.Previous, "UI/button_round_yellow");
+        ShapePaintScenes.RoundButton(root, "NextPage", "UI/Icons/arrow_right", new Vector2(0.5f, 0.5f), new Vector2(side, -30), 140, slider.Next, "UI/button_round_yellow");
+
+        var pointers = Ui.Rect(root, "Pointers", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(pages * 80, 64));
+        for (var p = 0; p < pages; p++)
+        {
+            var group = p;
+            var dot = Ui.Rect(pointers, "Pointer" + p, new Vector2(0.5f, 0.5f), new Vector2((p - (pages - 1) / 2f) * 80, 0), new Vector2(64, 64));
+            var b = Ui.Button(dot, "ShapePaint/UI/dot");
+            slider.pointers.Add((Image)b.targetGraphic!);
+            ShapePaintScenes.Clicks(b, () => events.PointerButtonEvent(group));
+        }
+
+        Action back = variant == 1 ? events.LoadSelectAlbumScene : events.LoadSelectAlbumSceneB;
+        var backButton = ShapePaintScenes.RoundButton(root, "BackButton", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, back);
+        ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
+        events.sceneObject.AddComponent<BookBackKey>().back = backButton.onClick.Invoke;
+    }
+}

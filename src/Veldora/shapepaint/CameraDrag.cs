@@ -1,0 +1,76 @@
+namespace Shapetint;
+
+/// <summary>
+/// Zoom and pan of the game scene's picture on a desktop: the wheel zooms the picture container
+/// about the pointer between 1 and <see cref="scaleMax"/>, a right- or middle-button drag pans it.
+/// Taps are not filled while a pan is under way.
+/// </summary>
+public sealed class CameraDrag : Component, IScrollHandler
+{
+    public const float WheelStep = 1.15f;
+
+    public static CameraDrag? instance;
+
+    public float scaleMax = 3f;
+    public bool isDragging;
+    public bool isZooming;
+    public RectTransform? target;
+
+    Vector2 _panFrom;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    RectTransform? Target => target ??= ShapesCanvas.instance?.shapesContainer;
+
+    Vector2 Local(Vector2 screen) =>
+        Target?.parent is RectTransform parent && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, out var p) ? p : screen;
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (Target is not { } t || e.scrollDelta.Y == 0) return;
+        var before = t.localScale.X;
+        var after = Math.Clamp(before * MathF.Pow(WheelStep, e.scrollDelta.Y), 1f, scaleMax);
+        if (after == before) return;
+        var pointer = Local(e.position);
+        var position = pointer - (pointer - t.anchoredPosition) * (after / before);
+        t.localScale = new Vector3(after, after, 1);
+        t.anchoredPosition = after == 1f ? Vector2.Zero : position;
+    }
+
+    protected override void Update()
+    {
+        isZooming = false;
+        if (Target is not { } t) return;
+        var mouse = Local(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        if (!isDragging)
+        {
+            if (!(Input.GetMouseButtonDown(1) || Input.GetMouseButtonDown(2))) return;
+            isDragging = true;
+            _panFrom = mouse;
+            return;
+        }
+        if (!Input.GetMouseButton(1) && !Input.GetMouseButton(2))
+        {
+            isDragging = false;
+            return;
+        }
+        t.anchoredPosition += mouse - _panFrom;
+        _panFrom = mouse;
+    }
+
+    /// <summary>Leaves the drag, so that the next tap paints.</summary>
+    public void Release() => isDragging = false;
+
+    /// <summary>The picture back at its own size and place.</summary>
+    public void ResetZoom()
+    {
+        if (Target is not { } t) return;
+        t.localScale = Vector3.One;
+        t.anchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,131 @@
+using Veldora.App;
+using Veldora.Shared;
+
+namespace Shapetint;
+
+/// <summary>
+/// "Game": the picture (on the persistent shapes canvas) between the tools on the left (back,
+/// undo, redo, previous, trash) and on the right (music, rate, next), the album's brushes along
+/// the bottom, the picture number on top; the cursor and the trash dialog above everything.
+/// </summary>
+public static class GameScene
+{
+    public const float ToolSize = 130, BrushSize = 96, BrushPitch = 102;
+    public static readonly Vector2 PictureOffset = new(0, 50);
+
+    static AnimatorController? _brushController;
+
+    public static void Build()
+    {
+        var events = ShapePaintScenes.Begin();
+        if (ShapesManager.instance == null) UIEvents.MakeAlbum(1, UIEvents.flag == 2 ? 2 : 1);
+        if (UIEvents.flag == 0) UIEvents.flag = 1;
+        var ground = new Color(1f, 0.95f, 0.9f, 1f);
+        var canvas = Ui.Root(background: ground);
+        var root = canvas.transform;
+        var camera = SceneObject.FindObjectOfType<Camera>();
+        Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
+
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        game.middleCamera = camera;
+        new SceneObject("CameraDrag").AddComponent<CameraDrag>();
+        if (ShapesCanvas.instance?.shapesContainer is { } container) container.anchoredPosition = Vector2.Zero;
+
+        var order = Ui.Text(Ui.Rect(root, "ShapeOrder", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(300, 70)), "", 56);
+        game.shapeOrder = order;
+        ShapesCanvas.shapeOrder = order;
+
+        // Left: back, undo, redo at the top, previous in the middle, trash low.
+        float left = 90, right = -90;
+        var backButton = ShapePaintScenes.RoundButton(root, "BackButton", "UI/Icons/back", new Vector2(0, 0.5f), new Vector2(left, 420), ToolSize, () => events.LoadAlbumScene());
+        game.undoButton = ShapePaintScenes.RoundButton(root, "UndoButton", "UI/Icons/undo", new Vector2(0, 0.5f), new Vector2(left, 260), ToolSize, events.UndoClickEvent);
+        game.redoButton = ShapePaintScenes.RoundButton(root, "RedoButton", "UI/Icons/redo", new Vector2(0, 0.5f), new Vector2(left, 110), ToolSize, events.RedoClickEvent);
+        ShapePaintScenes.RoundButton(root, "PreviousButton", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(240, 0), ToolSize, events.PreviousButtonClickEvent, "UI/button_round_yellow");
+        ShapePaintScenes.RoundButton(root, "TrashButton", "UI/Icons/delete", new Vector2(0, 0.5f), new Vector2(left, -260), ToolSize, events.ShowTrashConfirmDialog);
+        // Right: music, rate, next.
+        ShapePaintScenes.MusicButton(root, new Vector2(1, 0.5f), new Vector2(right, 420), ToolSize);
+        ShapePaintScenes.RoundButton(root, "RateButton", "ShapePaint/UI/star", new Vector2(1, 0.5f), new Vector2(right, 260), ToolSize, game.GoRate);
+        ShapePaintScenes.RoundButton(root, "NextButton", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(-240, 0), ToolSize, events.NextButtonClickEvent, "UI/button_round_yellow");
+
+        BuildPalette(root, game, events);
+        BuildTop(game, events);
+
+        events.sceneObject.AddComponent<BookBackKey>().back = () =>
+        {
+            if (game.trashConfirmDialog?.transform.Find("AnimationHolder") is { sceneObject.activeInHierarchy: true } holder
+                && holder.Find("Body/NoButton")?.sceneObject.GetComponent<Button>() is { } no) no.onClick.Invoke();
+            else backButton.onClick.Invoke();
+        };
+    }
+
+    static void BuildPalette(Transform root, GameManager game, UIEvents events)
+    {
+        var palette = ShapesManager.instance?.SelectedAlbum?.palette is { Count: > 0 } p ? p : [ShapeBook.White];
+        var row = Ui.Rect(root, "Palette", new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(palette.Count * BrushPitch, BrushSize));
+        for (var i = 0; i < palette.Count; i++)
+        {
+            var rt = Ui.Rect(row, "Brush" + i, new Vector2(0.5f, 0.5f), new Vector2((i - (palette.Count - 1) / 2f) * BrushPitch, 0), new Vector2(BrushSize, BrushSize));
+            var button = Ui.Button(rt, "UI/button_round");
+            var blob = Ui.Stretch(rt, Brush.BlobName, 10, 10, 10, 10);
+            Ui.Image(blob, "ShapePaint/UI/brush", palette[i], raycast: false);
+            var brush = rt.sceneObject.AddComponent<Brush>();
+            brush.value = palette[i];
+            rt.sceneObject.AddComponent<Animator>().runtimeAnimatorController = BrushController();
+            game.brushes.Add(brush);
+            ShapePaintScenes.Clicks(button, () => events.BrushClickEvent(brush));
+        }
+        game.currentBrush = game.brushes.FirstOrDefault();
+    }
+
+    // The chosen brush's blob grows and breathes.
+    static AnimatorController BrushController()
+    {
+        if (_brushController != null) return _brushController;
+        var idle = new AnimationClip("Idle")
+            .Key(Brush.BlobName, AnimProperty.ScaleX, (0f, 1f))
+            .Key(Brush.BlobName, AnimProperty.ScaleY, (0f, 1f));
+        var chosen = new AnimationClip("Chosen", loop: true)
+            .Key(Brush.BlobName, AnimProperty.ScaleX, new Keyframe(0, 1.08f), new Keyframe(0.5f, 1.2f, Ease.InOutSine), new Keyframe(1f, 1.08f, Ease.InOutSine))
+            .Key(Brush.BlobName, AnimProperty.ScaleY, new Keyframe(0, 1.08f), new Keyframe(0.5f, 1.2f, Ease.InOutSine), new Keyframe(1f, 1.08f, Ease.InOutSine));
+        _brushController = new AnimatorController("Brush")
+            .State("Idle", idle, isDefault: true)
+            .State("Chosen", chosen)
+            .Bool(Brush.RunScale, false)
+            .Transition("Idle", "Chosen", false, AnimatorController.If(Brush.RunScale))
+            .Transition("Chosen", "Idle", false, AnimatorController.IfNot(Brush.RunScale));
+        return _brushController;
+    }
+
+    // Above the picture: the trash dialog and the cursor, which takes no taps.
+    static void BuildTop(GameManager game, UIEvents events)
+    {
+        var top = Canvas.Create("TopCanvas", sortingOrder: 2).transform;
+
+        // A rounded frame over the picture's edge.
+        var side = ShapePaintScenes.PictureSide * 0.8f + 36;
+        Ui.Image(Ui.Rect(top, "PictureFrame", new Vector2(0.5f, 0.5f), PictureOffset, new Vector2(side, side)), "UI/tile_frame", sliced: true, raycast: false);
+
+        var dialog = PopUps.Make(top, "TrashConfirmDialog", new Vector2(720, 480));
+        Ui.Image(dialog.Body, "UI/popup", sliced: true);
+        Ui.Image(Ui.Rect(dialog.Body, "Trash", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(190, 190)), "UI/Icons/delete", raycast: false);
+        Button yes = null!, no = null!;
+        yes = ShapePaintScenes.RoundButton(dialog.Body, "YesButton", "UI/Icons/ok", new Vector2(0.5f, 0.5f), new Vector2(-140, -130), 150, () => events.TrashConfirmDialogEvent(yes), "UI/button_round_green");
+        no = ShapePaintScenes.RoundButton(dialog.Body, "NoButton", "UI/Icons/no", new Vector2(0.5f, 0.5f), new Vector2(140, -130), 150, () => events.TrashConfirmDialogEvent(no));
+        dialog.Root.SetActive(false);
+        game.trashConfirmDialog = dialog.Root;
+
+        var message = Ui.Text(Ui.Rect(top, "Message", new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(900, 60)), "", 40);
+        message.raycastTarget = false;
+        game.Message = message;
+
+        var cursor = Ui.Rect(top, "Cursor", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1));
+        // The arrow's tip sits on the pointer.
+        var tip = new Vector2(12f / 128, 0.5f);
+        var shadow = Ui.Rect(cursor, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(6, -6), new Vector2(96, 96), tip);
+        Ui.Image(shadow, null, new Color(0, 0, 0, 0.25f), raycast: false);
+        var image = Ui.Rect(cursor, "Image", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96), tip);
+        Ui.Image(image, null, raycast: false);
+        game.cursor = cursor.sceneObject;
+        game.arrowSprite = Resources.Load<Sprite>("ShapePaint/UI/cursor_arrow");
+    }
+}

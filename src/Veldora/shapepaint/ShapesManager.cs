@@ -1,0 +1,191 @@
+namespace Shapetint;
+
+/// <summary>
+/// The albums of the book with every picture's fill history. One lives across scene changes; a
+/// second copy removes itself when it is made. It loads every stored history when it is made and
+/// stores the selected album's when the program ends or it is destroyed.
+/// </summary>
+public sealed class ShapesManager : Component
+{
+    public static ShapesManager? instance;
+
+    /// <summary>0-based index into <see cref="albums"/>.</summary>
+    public int selectedAlbum;
+    public List<Album> albums = new();
+
+    public sealed class Album
+    {
+        public Vector3 shapeScale = Vector3.One;
+        public Vector3 shapeOffset = Vector3.Zero;
+        public List<Shape> shapes = new();
+        /// <summary>The picture the game scene shows.</summary>
+        public int lastSelectedShape;
+        /// <summary>The colours of this album's brushes.</summary>
+        public List<Color32> palette = new();
+    }
+
+    public sealed class Shape
+    {
+        public bool showContents = true;
+        public Sprite? sprite;
+        public History history = new();
+
+        /// <summary>A tap on the picture's image: fills the region under it with the current brush.</summary>
+        public void OnPointerUp(PointerEventData e)
+        {
+            if (CameraDrag.instance is { isDragging: true } or { isZooming: true }) return;
+            // On a desktop only the primary mouse button paints.
+            if (e.pointerId != -1) return;
+            var image = history.imageReference;
+            if (image == null) { Log.Info("Image is undefined"); return; }
+            if (image.sprite == null) { Log.Info("Sprite is undefined"); return; }
+            if (image.sprite.texture is not Texture2D texture) { Log.Info("Texture is undefined"); return; }
+            if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(image.rectTransform, e.position, out var local)) return;
+            var r = image.rectTransform.rect;
+            if (local.X < r.xMin || local.X >= r.xMax || local.Y < r.yMin || local.Y >= r.yMax) return;
+            var point = new Vector2(local.X / r.width * texture.width + texture.width * 0.5f, local.Y / r.height * texture.height + texture.height * 0.5f);
+            var old = texture.GetPixel32((int)point.X, (int)point.Y);
+            if (GameManager.instance?.currentBrush is not { } brush || FloodFill.instance == null) return;
+            FloodFill.instance.Fill(texture, point, brush.value, old, true, true);
+        }
+
+        public sealed class History
+        {
+            public List<HistoryElement> elements = new();
+            /// <summary>Index of the last applied element; −1 when none is applied.</summary>
+            public int pointer = -1;
+            /// <summary>The on-screen image that shows the picture's working copy.</summary>
+            public Image? imageReference;
+
+            public sealed class HistoryElement
+            {
+                /// <summary>Pixel coordinates of the tap in the picture's texture.</summary>
+                public Vector2 position;
+                public Color32 newColor;
+                public Color32 oldColor;
+            }
+
+            Texture2D? Texture => imageReference?.sprite?.texture as Texture2D;
+
+            /// <summary>Drops the elements after the pointer (what was undone), then appends.</summary>
+            public void AddToHistory(HistoryElement element)
+            {
+                if (pointer + 1 < elements.Count) elements.RemoveRange(pointer + 1, elements.Count - pointer - 1);
+                pointer = elements.Count;
+                elements.Add(element);
+                ShapesManager.CheckUnDoRedoButtonsStatus(this);
+            }
+
+            public void Undo(bool playFillSFX)
+            {
+                if (pointer < 0) return;
+                var e = elements[pointer];
+                if (Texture is { } t) FloodFill.instance?.Fill(t, e.position, e.oldColor, e.newColor, false, playFillSFX);
+                pointer--;
+                ShapesManager.CheckUnDoRedoButtonsStatus(this);
+            }
+
+            public void Redo(bool playFillSFX)
+            {
+                if (pointer + 1 >= elements.Count) return;
+                pointer++;
+                var e = elements[pointer];
+                if (Texture is { } t) FloodFill.instance?.Fill(t, e.position, e.newColor, e.oldColor, false, playFillSFX);
+                ShapesManager.CheckUnDoRedoButtonsStatus(this);
+            }
+
+            public void Reset()
+            {
+                pointer = -1;
+                elements.Clear();
+            }
+
+            /// <summary>Fills elements 0 … pointer again at once, in order: the working copy as it was left.</summary>
+            internal void Replay()
+            {
+                if (Texture is not { } t || FloodFill.instance is not { } fill) return;
+                for (var k = 0; k <= pointer && k < elements.Count; k++)
+                    fill.FillNow(t, elements[k].position, elements[k].newColor, elements[k].oldColor);
+            }
+        }
+    }
+
+    bool _claimed;
+
+    protected override void Awake() => Claim();
+
+    /// <summary>
+    /// Registers this manager and reads the stored histories, once; a manager made while a scene
+    /// is being built wakes only with that scene, so the album load claims it at once.
+    /// </summary>
+    internal void Claim()
+    {
+        if (_claimed) return;
+        _claimed = true;
+        if (instance != null && !instance.IsDestroyed && instance != this)
+        {
+            SceneObject.Destroy(sceneObject);
+            return;
+        }
+        instance = this;
+        if (albums.Count == 0) albums = BuildAlbums();
+        DataManager.LoadHistory(this);
+        SceneObject.DontDestroyOnLoad(sceneObject);
+        Runtime.Current.Quitting += SaveHistory;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        Runtime.Current.Quitting -= SaveHistory;
+        SaveHistory();
+        instance = null;
+    }
+
+    /// <summary>Every album of the catalogue with its pictures, each with an empty history.</summary>
+    static List<Album> BuildAlbums() => ShapeBook.Albums.Select(entry =>
+    {
+        var album = new Album { palette = entry.Palette.ToList(), shapeOffset = new Vector3(GameScene.PictureOffset, 0) };
+        foreach (var path in entry.Pictures)
+        {
+            var sprite = Resources.Load<Sprite>(path);
+            if (sprite == null) Log.Warning("shape picture " + path + " is missing");
+            album.shapes.Add(new Shape { sprite = sprite });
+        }
+        return album;
+    }).ToList();
+
+    public Album? SelectedAlbum => selectedAlbum >= 0 && selectedAlbum < albums.Count ? albums[selectedAlbum] : null;
+
+    /// <summary>The picture the game scene shows, when there is one.</summary>
+    public Shape? CurrentShape => SelectedAlbum is { } a && a.lastSelectedShape >= 0 && a.lastSelectedShape < a.shapes.Count ? a.shapes[a.lastSelectedShape] : null;
+
+    /// <summary>Replays the selected album's histories onto its working copies.</summary>
+    public void LoadHistory()
+    {
+        Log.Info("加载画板" + selectedAlbum + "的历史");
+        if (SelectedAlbum is not { } album) return;
+        foreach (var shape in album.shapes) shape.history.Replay();
+    }
+
+    public void SaveHistory() => DataManager.SaveHistory(this);
+
+    /// <summary>Undo and redo are offered as far as the history allows, when the scene has the buttons.</summary>
+    public static void CheckUnDoRedoButtonsStatus(Shape.History history)
+    {
+        if (GameManager.instance is not { undoButton: { } undo, redoButton: { } redo }) return;
+        if (history.elements.Count == 0)
+        {
+            undo.interactable = redo.interactable = false;
+            return;
+        }
+        if (history.pointer == history.elements.Count - 1)
+        {
+            undo.interactable = true;
+            redo.interactable = false;
+            return;
+        }
+        redo.interactable = true;
+        undo.interactable = history.pointer != -1;
+    }
+}

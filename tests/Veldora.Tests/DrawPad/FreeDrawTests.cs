@@ -1,0 +1,251 @@
+using System.Numerics;
+using Veldora.App;
+using Veldora.DrawPad;
+using Veldora.Engine.Core;
+using Veldora.Engine.Imaging;
+using Veldora.Engine.Input;
+using Veldora.Engine.Rendering;
+
+namespace Veldora.Tests.DrawPad;
+
+/// <summary>
+/// The free drawing scene with the render-target pad, drawn in software by the headless host:
+/// strokes, the snapshot history behind undo and redo, clear, the back key, saving and resizing.
+/// </summary>
+public sealed class FreeDrawTests
+{
+    // Three strokes well clear of the tool box and the home button, on a 640 × 360 window.
+    static readonly (Vector2 From, Vector2 To) A = (new(100, 250), new(300, 250));
+    static readonly (Vector2 From, Vector2 To) B = (new(350, 200), new(550, 200));
+    static readonly (Vector2 From, Vector2 To) C = (new(100, 150), new(300, 150));
+
+    static Vector2 Mid((Vector2 From, Vector2 To) s) => (s.From + s.To) / 2;
+
+    static bool Inked(FreeDrawWorld w, (Vector2 From, Vector2 To) s)
+    {
+        var p = Mid(s);
+        return w.At((int)p.X, (int)p.Y).r < 100;
+    }
+
+    static void Draw(FreeDrawWorld w, (Vector2 From, Vector2 To) s) => w.Stroke(s.From, s.To);
+
+    [Fact]
+    public void The_pen_starts_black_and_a_tap_leaves_a_dot_six_pixels_across_drawn_as_one_square()
+    {
+        using var w = new FreeDrawWorld();
+        Assert.Equal(Color.black, w.Pad.currentColor);
+        var draws = w.Host.Graphics.TargetDraws;
+        w.Host.Tap(new Vector2(320, 250));
+        Assert.Equal(1, w.Host.Graphics.TargetDraws - draws);
+        Assert.True(w.At(320, 250).r < 60);
+        Assert.Equal(255, w.At(320, 250).a);
+        // Six across: three either side of the point, nothing beyond.
+        Assert.Equal(new Color32(255, 255, 255, 255), w.At(324, 250));
+        Assert.Equal(new Color32(255, 255, 255, 255), w.At(316, 250));
+        Assert.Equal(new Color32(255, 255, 255, 255), w.At(320, 254));
+    }
+
+    [Fact]
+    public void Undo_and_redo_walk_the_snapshots_and_stop_at_both_ends()
+    {
+        using var w = new FreeDrawWorld();
+        var blank = w.Canvas();
+        Draw(w, A);
+        var afterA = w.Canvas();
+        Draw(w, B);
+        var afterB = w.Canvas();
+        Assert.True(Inked(w, A) && Inked(w, B));
+
+        foreach (var (button, shows) in new[] { ("Undo", afterA), ("Undo", blank), ("Undo", blank), ("Redo", afterA), ("Redo", afterB), ("Redo", afterB) })
+        {
+            w.Press("Canvas/ToolBox/" + button);
+            Assert.Equal(shows, w.Canvas());
+        }
+    }
+
+    [Fact]
+    public void A_stroke_after_an_undo_drops_the_redo_branch()
+    {
+        using var w = new FreeDrawWorld();
+        Draw(w, A);
+        var afterA = w.Canvas();
+        Draw(w, B);
+        w.Press("Canvas/ToolBox/Undo");
+        Draw(w, C);
+        var afterC = w.Canvas();
+        Assert.False(Inked(w, B));
+        w.Press("Canvas/ToolBox/Redo");
+        Assert.Equal(afterC, w.Canvas());
+        w.Press("Canvas/ToolBox/Undo");
+        Assert.Equal(afterA, w.Canvas());
+        // Canvas, then blank, A and C: B's snapshot was released.
+        Assert.Equal(3, w.Pad.historyRT.Count);
+        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+    }
+
+    [Fact]
+    public void With_three_snapshots_kept_the_oldest_go_first_and_undo_stops_at_the_oldest_kept()
+    {
+        using var w = new FreeDrawWorld(maxHistory: 3);
+        Draw(w, A);
+        var afterA = w.Canvas();
+        Draw(w, B);
+        Draw(w, C);
+        var afterC = w.Canvas();
+        Assert.Equal(3, w.Pad.historyRT.Count);
+        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+        Assert.Equal(2, w.Pad.totalHistoryRT);
+        for (var k = 0; k < 4; k++) w.Press("Canvas/ToolBox/Undo");
+        // The blank sheet is gone: the oldest snapshot left is A.
+        Assert.Equal(afterA, w.Canvas());
+        w.Press("Canvas/ToolBox/Redo");
+        w.Press("Canvas/ToolBox/Redo");
+        Assert.Equal(afterC, w.Canvas());
+        // A fourth stroke keeps the count at three.
+        Draw(w, (new(350, 120), new(550, 120)));
+        Assert.Equal(3, w.Pad.historyRT.Count);
+        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+    }
+
+    [Fact]
+    public void Clear_then_undo_does_nothing_until_the_next_stroke()
+    {
+        using var w = new FreeDrawWorld();
+        var blank = w.Canvas();
+        Draw(w, A);
+        w.Press("Canvas/ToolBox/Clear");
+        Assert.Equal(blank, w.Canvas());
+        Assert.Empty(w.Pad.historyRT);
+        Assert.Equal(1, w.Host.Graphics.LiveRenderTargets);
+        w.Press("Canvas/ToolBox/Undo");
+        w.Press("Canvas/ToolBox/Redo");
+        Assert.Equal(blank, w.Canvas());
+        Draw(w, B);
+        w.Press("Canvas/ToolBox/Undo");
+        Assert.Equal(blank, w.Canvas());
+    }
+
+    [Fact]
+    public void Presses_on_the_tool_box_draw_nothing_and_leave_the_history_alone()
+    {
+        using var w = new FreeDrawWorld();
+        var blank = w.Canvas();
+        foreach (var name in new[] { "Pen", "Colors/Color3", "Undo", "Redo", "Switch" })
+            w.Host.Tap(SceneObject.Find("Canvas/ToolBox/" + name)!);
+        // A press on the eraser that slides off over the sheet is no stroke either.
+        w.Host.Drag(Veldora.Engine.Scripting.ScreenPoints.CentreOf(SceneObject.Find("Canvas/ToolBox/Eraser")!), new Vector2(320, 250));
+        Assert.Equal(blank, w.Canvas());
+        Assert.Empty(w.Pad.historyRT);
+    }
+
+    [Fact]
+    public void The_eraser_is_24_pixels_across_paints_white_and_the_pen_comes_back_with_its_colour()
+    {
+        using var w = new FreeDrawWorld();
+        w.Press("Canvas/ToolBox/Colors/Color1");
+        var red = w.Pad.currentColor;
+        Assert.Equal(DrawPadScenes.Colours[1], red);
+        w.Host.Drag(new Vector2(100, 250), new Vector2(500, 250), 20);
+        Assert.True(w.At(320, 250).r > 200 && w.At(320, 250).g < 120);
+
+        w.Press("Canvas/ToolBox/Eraser");
+        Assert.Equal(24f, w.Pad.currentBrushSize);
+        w.Press("Canvas/ToolBox/Colors/Color4");
+        Assert.Equal(Color.white, w.Pad.currentColor);
+        w.Host.Tap(new Vector2(320, 250));
+        Assert.Equal(new Color32(255, 255, 255, 255), w.At(320, 250));
+        Assert.Equal(new Color32(255, 255, 255, 255), w.At(312, 250));
+        Assert.NotEqual(new Color32(255, 255, 255, 255), w.At(340, 250));
+
+        w.Press("Canvas/ToolBox/Pen");
+        Assert.Equal(red, w.Pad.currentColor);
+        Assert.Equal(6f, w.Pad.currentBrushSize);
+    }
+
+    [Fact]
+    public void The_pen_pressed_before_any_colour_keeps_drawing_in_black()
+    {
+        using var w = new FreeDrawWorld();
+        w.Press("Canvas/ToolBox/Pen");
+        Assert.Equal(Color.black, w.Pad.currentColor);
+        w.Host.Tap(new Vector2(320, 250));
+        Assert.True(w.At(320, 250).r < 60);
+    }
+
+    [Fact]
+    public void A_finger_stroke_ends_and_is_kept_when_a_second_finger_joins_and_both_lift_together()
+    {
+        using var w = new FreeDrawWorld();
+        w.Host.FingerDown(0, A.From);
+        w.Host.Step();
+        w.Host.FingerMove(0, A.To);
+        w.Host.Step();
+        w.Host.FingerDown(1, B.From);
+        w.Host.Step();
+        w.Host.FingerUp(0);
+        w.Host.FingerUp(1);
+        w.Host.Step(2);
+        Assert.False(w.Pad.isStartDrawing);
+        // The stroke's two snapshots: the blank sheet and the stroke.
+        Assert.Equal(2, w.Pad.historyRT.Count);
+        Assert.Equal(w.Canvas(), w.Pad.historyRT[1].ReadPixels()!.Rgba);
+    }
+
+    [Fact]
+    public void The_back_key_loads_the_menu_once_and_the_scene_releases_its_targets()
+    {
+        using var w = new FreeDrawWorld();
+        Draw(w, A);
+        w.Host.KeyDown(KeyCode.Escape);
+        w.Host.Step(3);
+        Assert.Equal([SceneNames.MainMenu], w.Loaded);
+        Assert.Equal(0, w.Host.Graphics.LiveRenderTargets);
+    }
+
+    [Fact]
+    public void Save_writes_a_new_picture_each_time_with_the_drawing_and_never_over_another()
+    {
+        using var w = new FreeDrawWorld();
+        Draw(w, A);
+        var shutter = w.Host.Audio.Played.Count;
+        // A file of that second is there already.
+        var now = DateTime.Now;
+        var taken = Path.Combine(w.Gallery, $"Drawing_{now:yyyyMMdd_HHmmss}.png");
+        File.WriteAllBytes(taken, [1, 2, 3]);
+        w.Press("Canvas/ToolBox/Save");
+        w.Host.Step(2);
+        w.Press("Canvas/ToolBox/Save");
+        w.Host.Step(2);
+        Assert.Contains("shutter", w.Host.Audio.Played.Skip(shutter));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(taken));
+        var saved = Directory.GetFiles(w.Gallery, "Drawing_*.png").Where(f => f != taken).ToArray();
+        Assert.Equal(2, saved.Length);
+        var canvas = w.Canvas();
+        foreach (var f in saved)
+        {
+            var img = ImageCodec.Decode(File.ReadAllBytes(f));
+            Assert.Equal((640, 360), (img.Width, img.Height));
+            Assert.Equal(canvas, img.Rgba);
+        }
+        Assert.True(SceneObject.Find("Canvas/Saved")!.activeSelf);
+    }
+
+    [Fact]
+    public void A_window_resize_keeps_the_drawing_and_its_undo_centred()
+    {
+        using var w = new FreeDrawWorld();
+        Draw(w, A);
+        Draw(w, B);
+        w.Host.Runtime.Screen.SetSize(800, 400);
+        w.Host.Step();
+        Assert.Equal((800, 400), (w.Pad.rtSource!.width, w.Pad.rtSource.height));
+        var shift = new Vector2(80, 20);
+        var a = Mid(A) + shift;
+        var b = Mid(B) + shift;
+        Assert.True(w.At((int)a.X, (int)a.Y).r < 100 && w.At((int)b.X, (int)b.Y).r < 100);
+        w.Press("Canvas/ToolBox/Undo");
+        Assert.True(w.At((int)a.X, (int)a.Y).r < 100);
+        Assert.Equal(255, w.At((int)b.X, (int)b.Y).r);
+        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+    }
+}

@@ -1,0 +1,159 @@
+using Shapetint;
+using Veldora.App;
+using Veldora.Engine.Core;
+using Veldora.Engine.Storage;
+
+namespace Veldora.Tests.ShapePaint;
+
+/// <summary>The histories in the preference store: written on leaving, read at the next start, bad entries left out.</summary>
+public sealed class StoreTests : IDisposable
+{
+    readonly BookWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    const string Prefix = "Album0-Shape3";
+
+    [Fact]
+    public void Coloured_pictures_are_coloured_again_after_leaving_and_a_restart_and_their_history_goes_on()
+    {
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        var t = BookWorld.Working(BookWorld.Current);
+        var spots = Enumerable.Range(0, 3).Select(k => BookWorld.WhiteSpot(t, k)).ToArray();
+        for (var k = 0; k < 3; k++)
+        {
+            _w.Press("Brush" + (k + 2));
+            _w.TapPixel(spots[k].X, spots[k].Y);
+        }
+        _w.Press("UndoButton");
+        _w.Host.Step(2);
+        var coloured = t.GetRawTextureData();
+        _w.Press("BackButton");
+        _w.Host.Step();
+        Assert.Equal(SceneNames.Album, _w.ActiveScene);
+        _w.Press("BackButton");
+        _w.Host.Step(2);
+        Assert.Equal(SceneNames.SelectAlbum, _w.ActiveScene);
+        Assert.Null(ShapesManager.instance);
+        Assert.Null(SceneObject.Find("ShapesCanvas(Clone)"));
+
+        Assert.Equal((1, 3), (Prefs.GetInt(Prefix + "-HistoryPointer"), Prefs.GetInt(Prefix + "-HistorySize")));
+        var e0 = Prefix + "-Element0";
+        Assert.Equal("255,255,255,255", Prefs.GetString(e0 + "-oldColor"));
+        Assert.Equal("255,216,77,255", Prefs.GetString(e0 + "-newColor"));
+        Assert.Matches(@"^\d+(\.\d+)?,\d+(\.\d+)?$", Prefs.GetString(e0 + "-position"));
+
+        _w.Restart();
+        _w.OpenAlbum(1);
+        // The table shows the coloured working copy.
+        Assert.Same(BookWorld.Working(BookWorld.Manager.SelectedAlbum!.shapes[3]), SceneObject.Find("Shape-3/Picture")!.GetComponent<Veldora.Engine.UI.RawImage>()!.texture);
+        _w.OpenPicture(3);
+        Assert.Equal(coloured, BookWorld.Working(BookWorld.Current).RawData);
+        var history = BookWorld.Current.history;
+        Assert.Equal((3, 1), (history.elements.Count, history.pointer));
+        _w.Press("RedoButton");
+        _w.Host.Step(2);
+        Assert.Equal(new Color32(46, 196, 182, 255), BookWorld.Working(BookWorld.Current).GetPixel32(spots[2].X, spots[2].Y));
+    }
+
+    /// <summary>Three fills of picture 3 written by hand: the first three white regions in three colours.</summary>
+    (int X, int Y)[] StoreThree(int pointer)
+    {
+        var picture = Resources.Load<Veldora.Engine.Rendering.Sprite>(ShapeBook.Albums[0].Pictures[3])!.texture as Veldora.Engine.Rendering.Texture2D;
+        var spots = Enumerable.Range(0, 3).Select(k => BookWorld.WhiteSpot(picture!, k)).ToArray();
+        string[] colours = ["255,92,92,255", "255,159,67,255", "255,216,77,255"];
+        Prefs.SetInt(Prefix + "-HistoryPointer", pointer);
+        Prefs.SetInt(Prefix + "-HistorySize", 3);
+        for (var k = 0; k < 3; k++)
+        {
+            Prefs.SetString($"{Prefix}-Element{k}-position", $"{spots[k].X}.5,{spots[k].Y}");
+            Prefs.SetString($"{Prefix}-Element{k}-oldColor", "255,255,255,255");
+            Prefs.SetString($"{Prefix}-Element{k}-newColor", colours[k]);
+        }
+        return spots;
+    }
+
+    [Fact]
+    public void A_history_with_pointer_1_and_size_3_replays_two_fills_and_redo_works_twice()
+    {
+        var spots = StoreThree(1);
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        var t = BookWorld.Working(BookWorld.Current);
+        Color32 At(int k) => t.GetPixel32(spots[k].X, spots[k].Y);
+        Assert.Equal((new Color32(255, 92, 92, 255), new Color32(255, 159, 67, 255), ShapeBook.White), (At(0), At(1), At(2)));
+        _w.Press("RedoButton");
+        _w.Host.Step(2);
+        Assert.Equal(new Color32(255, 216, 77, 255), At(2));
+        var after = t.GetRawTextureData();
+        _w.Press("RedoButton");
+        _w.Host.Step(2);
+        Assert.Equal(after, t.RawData);
+        Assert.Equal(2, BookWorld.Current.history.pointer);
+    }
+
+    public static TheoryData<string, string, string> BadEntries => new()
+    {
+        { "-position", "12;40", "does not parse" },
+        { "-position", "5000,10", "outside" },
+        { "-position", "NaN,3", "does not parse" },
+        { "-newColor", "255,255,x,255", "does not parse" },
+        { "-oldColor", "255,255,255", "does not parse" },
+        { "-newColor", "300,0,0,255", "does not parse" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_element_is_left_out_with_one_log_line_and_the_rest_replays(string suffix, string value, string says)
+    {
+        var spots = StoreThree(2);
+        Prefs.SetString(Prefix + "-Element1" + suffix, value);
+        using var log = Log.Capture();
+        _w.OpenAlbum(1);
+        var lines = log.Lines.Where(l => l.Contains("Element1", StringComparison.Ordinal)).ToList();
+        Assert.Single(lines);
+        Assert.Contains(says, lines[0]);
+        _w.OpenPicture(3);
+        var t = BookWorld.Working(BookWorld.Current);
+        Assert.Equal(new Color32(255, 92, 92, 255), t.GetPixel32(spots[0].X, spots[0].Y));
+        Assert.Equal(ShapeBook.White, t.GetPixel32(spots[1].X, spots[1].Y));
+        Assert.Equal(new Color32(255, 216, 77, 255), t.GetPixel32(spots[2].X, spots[2].Y));
+        var history = BookWorld.Current.history;
+        Assert.Equal((2, 1), (history.elements.Count, history.pointer));
+        // Undo takes the last good fill away.
+        _w.Press("UndoButton");
+        _w.Host.Step(2);
+        Assert.Equal(ShapeBook.White, t.GetPixel32(spots[2].X, spots[2].Y));
+    }
+
+    [Fact]
+    public void A_stored_size_beyond_any_history_leaves_the_picture_blank_with_a_log_line()
+    {
+        StoreThree(2);
+        Prefs.SetInt(Prefix + "-HistorySize", int.MaxValue);
+        using var log = Log.Capture();
+        _w.OpenAlbum(1);
+        Assert.Single(log.Lines, l => l.Contains(Prefix, StringComparison.Ordinal));
+        Assert.Empty(BookWorld.Manager.SelectedAlbum!.shapes[3].history.elements);
+    }
+
+    [Fact]
+    public void A_shorter_history_removes_the_elements_of_the_longer_one_from_the_store()
+    {
+        StoreThree(2);
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        _w.Press("TrashButton");
+        _w.Host.Step(20);
+        _w.Press("TrashConfirmDialog/AnimationHolder/Body/YesButton");
+        _w.Host.Step(3);
+        _w.Press("BackButton");
+        _w.Host.Step();
+        _w.Press("BackButton");
+        _w.Host.Step();
+        Assert.Equal((-1, 0), (Prefs.GetInt(Prefix + "-HistoryPointer"), Prefs.GetInt(Prefix + "-HistorySize")));
+        Assert.False(Prefs.HasKey(Prefix + "-Element0-position"));
+        Assert.False(Prefs.HasKey(Prefix + "-Element2-newColor"));
+    }
+}
