@@ -87,6 +87,31 @@ public sealed class ThemesAndLevelsTests : IDisposable
     }
 
     [Fact]
+    public void The_level_strip_counts_the_1_based_theme_and_lays_its_thumbnails_out_and_a_number_opens_its_level()
+    {
+        OpenLevels();
+        PuzzleConfig.sharedConfig.CurrentTheme = 2;
+        PuzzleConfig.sharedConfig.NLevelsInTheme = 0;
+        var template = SceneObject.CreateTemplate("album", rect: true);
+        template.AddComponent<Image>();
+        template.transform.localPosition = new Vector3(0, 0, 5);
+        var strip = new SceneObject("Strip").AddComponent<LevelSelect1>();
+        strip.albumTemplate = template;
+        strip.stripParent = new SceneObject("Parent").transform;
+        _w.Host.Step();
+        Assert.Equal(10, PuzzleConfig.sharedConfig.NLevelsInTheme);
+        var a = 386f * 10 + 130;
+        var xs = strip.stripParent.children.Select(t => t.localPosition.X).ToArray();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 0 ? 260 - a / 2 : 386 * i - a / 2), xs);
+        Assert.All(strip.stripParent.children, t => Assert.Equal(5, t.localPosition.Z));
+        Assert.Same(LevelManager.Instance!.ClassicAlbums[1].Levels[3].Pic, strip.stripParent.Find("album3")!.GetComponent<Image>()!.sprite!.texture);
+
+        new SceneObject("Numbers").AddComponent<SelectLevel>().GoGamePage(3);
+        _w.Host.Step();
+        Assert.Equal((SceneNames.GamePage, 3), (_w.Scene, PuzzleConfig.sharedConfig.CurrentLevel));
+    }
+
+    [Fact]
     public void The_tabs_switch_the_mode_and_grid_and_keep_their_size_rule()
     {
         OpenLevels();
