@@ -282,9 +282,7 @@ public sealed class GamePage : Component
     {
         yield return new WaitForSeconds(0.5f);
         AudioClips.instance?.PlayFinishSFX();
-        // Until the celebration is in the app, a finished board goes back to the level list.
-        var next = Runtime.Current.Scenes.IsKnown(SceneNames.Vectory) ? SceneNames.Vectory : SceneNames.LevelSelect;
-        SceneManager.LoadScene(next);
+        SceneManager.LoadScene(SceneNames.Vectory);
     }
 }
 

@@ -30,9 +30,10 @@ public sealed class CBLevel
     SceneObject? _template;
     internal string? picPath;
     internal PuzzleCatalogue.LevelEntry? entry;
+    internal bool cake;
 
     public Texture2D? Pic { get => _pic ??= picPath == null ? null : Resources.Load<Texture2D>(picPath); set => _pic = value; }
-    public SceneObject? PartsTemplate { get => _template ??= entry == null ? null : PuzzleCatalogue.Template(entry); set => _template = value; }
+    public SceneObject? PartsTemplate { get => _template ??= entry == null ? null : PuzzleCatalogue.Template(entry, cake); set => _template = value; }
 }
 
 public sealed class AlbumClassic { public List<ClassicLevel> Levels = new(); }
@@ -63,7 +64,10 @@ public static class PuzzleCatalogue
     /// <summary>Pixels of a part picture per unit of the template; the parts carry the inverse as their scale.</summary>
     public const float PixelsPerUnit = 100f;
 
-    public sealed record PartEntry(string Sprite, float X, float Y);
+    /// <summary>The colour-block album holding the cake's decoration levels.</summary>
+    public const int CakeAlbum = 7;
+
+    public sealed record PartEntry(string Sprite, float X, float Y, string? Name = null);
     public sealed record LevelEntry(string Name, string Pic, string? Mask, PartEntry[]? Parts);
     public sealed record AlbumEntry(LevelEntry[] Levels);
     public sealed record CatalogueFile(AlbumEntry[] Classic, AlbumEntry[] ColorBlock);
@@ -102,16 +106,15 @@ public static class PuzzleCatalogue
                     maskPath = l.Mask,
                 }).ToList(),
             });
-        foreach (var album in file.ColorBlock ?? [])
+        var albums = file.ColorBlock ?? [];
+        for (var a = 0; a < albums.Length; a++)
+        {
+            var cake = a == CakeAlbum;
             m.ColorBlockAlbums.Add(new AlbumCB
             {
-                Levels = (album.Levels ?? []).Select(l => new CBLevel
-                {
-                    Name = l.Name,
-                    picPath = l.Pic,
-                    entry = l,
-                }).ToList(),
+                Levels = (albums[a].Levels ?? []).Select(l => new CBLevel { Name = l.Name, picPath = l.Pic, entry = l, cake = cake }).ToList(),
             });
+        }
     }
 
     // The mask's own name is its last path step: it says how many pieces it has.
@@ -125,15 +128,16 @@ public static class PuzzleCatalogue
     /// The template of a colour-block level: a board with its parts "part1" … "partN" in order,
     /// each a sprite at its place with a box collider over it.
     /// </summary>
-    internal static SceneObject Template(LevelEntry level)
+    internal static SceneObject Template(LevelEntry level, bool cake = false)
     {
         var root = SceneObject.CreateTemplate(level.Name);
-        root.AddComponent<PuzzleModule>();
+        if (cake) root.AddComponent<SceneBlocks>();
+        else root.AddComponent<PuzzleModule>();
         var parts = level.Parts ?? [];
         for (var i = 0; i < parts.Length; i++)
         {
             var tex = Resources.Load<Texture2D>(parts[i].Sprite);
-            var part = new SceneObject("part" + (i + 1), root.transform);
+            var part = new SceneObject(parts[i].Name ?? "part" + (i + 1), root.transform);
             part.transform.localPosition = new Vector3(parts[i].X, parts[i].Y, 0);
             part.transform.localScale = new Vector3(PixelsPerUnit, PixelsPerUnit, 1);
             var r = part.AddComponent<SpriteRenderer>();

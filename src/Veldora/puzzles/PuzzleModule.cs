@@ -181,7 +181,7 @@ public sealed class PuzzleModule : Component
         lastBackKey = back;
 
         var (present, count, at) = ReadPointer();
-        var offset = new Vector2(Mode == GameMode.Classic ? 140 : 0, -200) * (Screen.height / Screen.CanvasHeight);
+        var offset = ScreenOffset(new Vector2(Mode == GameMode.Classic ? 140 : 0, -200));
 
         if (present && lastTouchCount == 0)
         {
@@ -207,7 +207,10 @@ public sealed class PuzzleModule : Component
     }
 
     /// <summary>The first touch, else the mouse while its main button is held; a pointer at the screen origin counts as none.</summary>
-    static (bool Present, int Count, Vector2 At) ReadPointer()
+    /// <summary>A drag offset in pixels of a 1080-pixel-high screen, in this window's pixels.</summary>
+    internal static Vector2 ScreenOffset(Vector2 pixels) => pixels * (Screen.height / Screen.CanvasHeight);
+
+    internal static (bool Present, int Count, Vector2 At) ReadPointer()
     {
         if (Input.touchCount > 0)
         {
@@ -222,7 +225,7 @@ public sealed class PuzzleModule : Component
         return (false, 0, Vector2.Zero);
     }
 
-    static Vector3 ToWorld(Vector2 screen) =>
+    internal static Vector3 ToWorld(Vector2 screen) =>
         (Camera.main?.mapping ?? ViewMapping.Canvas).ScreenToWorld(new Vector3(screen, 0));
 
     void BeginDrag(SceneObject part)
@@ -360,9 +363,9 @@ public sealed class PuzzleModule : Component
 
     // ---- helpers ----
 
-    static Vector3 MarkPosition(string name) => SceneObject.Find(name)?.transform.position ?? Vector3.Zero;
+    internal static Vector3 MarkPosition(string name) => SceneObject.Find(name)?.transform.position ?? Vector3.Zero;
 
-    static void SetCollider(string objectName, bool on)
+    internal static void SetCollider(string objectName, bool on)
     {
         foreach (var c in SceneObject.FindObjectsOfType<Collider2D>(includeInactive: true))
             if (c.sceneObject.name == objectName && !c.sceneObject.IsTemplate) c.enabled = on;

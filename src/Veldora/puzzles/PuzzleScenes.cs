@@ -14,6 +14,8 @@ public static class PuzzleScenes
         scenes.Register(SceneNames.ThemeSelectClassic, ThemeSceneBuilder.Build);
         scenes.Register(SceneNames.LevelSelect, LevelSceneBuilder.Build);
         scenes.Register(SceneNames.GamePage, GamePageBuilder.Build);
+        scenes.Register(SceneNames.CakePage, CakePageBuilder.Build);
+        scenes.Register(SceneNames.Vectory, VectoryBuilder.Build);
     }
 
     /// <summary>The puzzles' class-wide holders back to a fresh process's values.</summary>
@@ -23,6 +25,9 @@ public static class PuzzleScenes
         PuzzleModule.ResetAll();
         GamePage.ResetAll();
         LevelManager.ResetAll();
+        CakePage.ResetAll();
+        SceneBlocks.ResetAll();
+        SuccessEfect.ResetAll();
     }
 
     internal static readonly Color Sky = new(0.62f, 0.86f, 1f, 1f);

@@ -13,7 +13,7 @@ public static class PuzzleContent
     public const int Board = 512;
     public const int Albums = 2, Levels = 10;
     /// <summary>Colour-block albums listed in the catalogue; the ones past the first two are kept for later activities' indices.</summary>
-    public const int ColorBlockAlbums = 7;
+    public const int ColorBlockAlbums = 8;
 
     public static readonly int[] ColorBlockCounts = [4, 5, 6, 7, 8, 9, 10, 11, 12, 14];
 
@@ -46,6 +46,7 @@ public static class PuzzleContent
             yield return new Job("puzzle catalogue", () => new JobResult().Json("Puzzles/catalogue.json", Catalogue()));
             yield return new Job("puzzle pictures", PuzzleUi.Pictures);
         }
+        foreach (var job in CakeContent.Jobs(only)) yield return job;
         if (only != Only.Images)
         {
             yield return Sound("startPlay", PuzzleSounds.StartPlay);
@@ -70,7 +71,7 @@ public static class PuzzleContent
         }),
         ColorBlock = Enumerable.Range(0, ColorBlockAlbums).Select(a => new
         {
-            Levels = a >= Albums ? [] : Enumerable.Range(0, Levels).Select(l => BlockEntry(a, l)).ToArray(),
+            Levels = a == CakeContent.CakeAlbum ? CakeContent.CatalogueLevels() : a >= Albums ? [] : Enumerable.Range(0, Levels).Select(l => BlockEntry(a, l)).ToArray(),
         }),
     };
 
