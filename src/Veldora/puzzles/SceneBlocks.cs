@@ -154,7 +154,9 @@ public sealed class SceneBlocks : Component
             DragingPartIndex = i;
             var home = PartsPositions[i];
             if (MathF.Abs(p.X - home.X) > tolerance + Rounding || MathF.Abs(p.Y - home.Y) > tolerance + Rounding) continue;
-            if (partContainer.Contains(Parts[i].sceneObject.name)) { isPlace = true; break; }
+            // A taken home is passed over for a free twin home that is also near enough.
+            if (partContainer.Contains(Parts[i].sceneObject.name)) { isPlace = true; continue; }
+            isPlace = false;
             Tween.Cancel(part);
             part.transform.position = home;
             part.transform.localScale = PartsScales[i];

@@ -118,14 +118,14 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
-    public void A_finished_board_plays_the_finish_once_and_goes_back_to_the_level_list_while_there_is_no_celebration()
+    public void A_finished_board_plays_the_finish_once_and_opens_the_celebration()
     {
         var board = _w.OpenLevel(GameMode.Classic, 1, 0);
         _w.Solve(board, GameMode.Classic);
         Assert.Equal(4, PuzzleModule.partList.Count);
-        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.LevelSelect, 120));
+        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.Vectory, 120));
         _w.Host.StepSeconds(1);
-        Assert.Equal([SceneNames.GamePage, SceneNames.LevelSelect], _w.Loaded);
+        Assert.Equal([SceneNames.GamePage, SceneNames.Vectory], _w.Loaded);
         Assert.Equal(["win"], _w.Host.Audio.Played.Where(p => p.Contains("win")));
     }
 }

@@ -86,6 +86,10 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
                 "wait 0.3",
                 $"screenshot {Shot("jigsaw_one_left")}",
                 .. jigsaw.TakeLast(1),
+                "expect-scene Vectory",
+                "wait 1.5",
+                $"screenshot {Shot("celebration")}",
+                "key Escape",
                 "expect-scene LevelSelect",
                 "wait 0.8",
                 "tap Canvas/Tabs/Draw",
@@ -99,7 +103,7 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
                 "wait 0.5",
                 $"screenshot {Shot("blocks_second_batch")}",
                 .. blocks.Skip(4),
-                "expect-scene LevelSelect",
+                "expect-scene Vectory",
                 "quit",
             ]));
             Assert.Equal(0, RaylibHost.Run(rt, options));
