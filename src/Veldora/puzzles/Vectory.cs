@@ -111,9 +111,12 @@ public sealed class SuccessEfect : Component
         if (instance == null || instance.IsDestroyed) instance = this;
     }
 
+    /// <summary>When set, every celebration is of this kind: a scripted run knows what will fly.</summary>
+    internal static int? ForcedKind;
+
     public void VectoryAnima()
     {
-        if (kind < 0) kind = random.Next(3);
+        if (kind < 0) kind = ForcedKind ?? random.Next(3);
         for (var n = 0; n < 7; n++) StartCoroutine(Wave(n));
     }
 
