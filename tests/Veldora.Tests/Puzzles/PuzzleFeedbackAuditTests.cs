@@ -30,6 +30,12 @@ public sealed class PuzzleFeedbackAuditTests
         var w = new PuzzleWorld();
         PuzzleConfig.sharedConfig.GameMode = mode;
         if (scene == SceneNames.GamePage) w.OpenLevel(mode, 0, 1);
+        else if (scene == SceneNames.CakePage)
+        {
+            PuzzleConfig.sharedConfig.CurrentLevel = 1;
+            w.Host.Runtime.Scenes.LoadImmediately(scene);
+            w.Host.Step(3);
+        }
         else
         {
             w.Host.Runtime.Scenes.LoadImmediately(scene);
@@ -37,6 +43,9 @@ public sealed class PuzzleFeedbackAuditTests
         }
         return w;
     }
+
+    // The celebration's flying objects are tried by their own tests (they pop rather than press).
+    static bool Flying(Selectable s) => s.GetComponent<Ballon>() != null;
 
     static string? Press(Selectable s)
     {
@@ -69,6 +78,8 @@ public sealed class PuzzleFeedbackAuditTests
     [InlineData(SceneNames.LevelSelect, GameMode.Classic)]
     [InlineData(SceneNames.GamePage, GameMode.Classic)]
     [InlineData(SceneNames.GamePage, GameMode.ColorBlock)]
+    [InlineData(SceneNames.CakePage, GameMode.CakeMode)]
+    [InlineData(SceneNames.Vectory, GameMode.Classic)]
     public void Every_control_shows_its_press_and_is_heard(string scene, GameMode mode)
     {
         var problems = new List<string>();
@@ -79,7 +90,7 @@ public sealed class PuzzleFeedbackAuditTests
             while (true)
             {
                 w ??= Open(scene, mode);
-                var control = SceneObject.FindObjectsOfType<Selectable>().FirstOrDefault(c => c.IsInteractable() && !tried.Contains(Route(c.sceneObject)));
+                var control = SceneObject.FindObjectsOfType<Selectable>().FirstOrDefault(c => c.IsInteractable() && !tried.Contains(Route(c.sceneObject)) && !Flying(c));
                 if (control == null) break;
                 var route = Route(control.sceneObject);
                 tried.Add(route);
