@@ -17,6 +17,8 @@ public sealed class CommandLine
     public string? LogFile;
     public string? AppId;
     public string? Picture;
+    /// <summary>"zh" or "en"; none: the system language decides.</summary>
+    public string? Language;
     public bool Help;
 
     public const string Usage = """
@@ -33,7 +35,12 @@ public sealed class CommandLine
                               expect-scene, expect-active, screenshot, quit)
           --log FILE          also write the log to FILE
           --app-id ID         the application identifier (decides the store channel)
+          --language zh|en    show the texts in Chinese or English (default: the system language,
+                              from LC_ALL, LC_MESSAGES or LANG)
         """;
+
+    /// <summary>The locale a --language value stands for.</summary>
+    public static string LocaleOf(string language) => language == "zh" ? "zh_CN" : "en_US";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
     public static CommandLine Parse(string[] args)
@@ -75,6 +82,12 @@ public sealed class CommandLine
                 case "--script": c.Script = Value(); break;
                 case "--log": c.LogFile = Value(); break;
                 case "--app-id": c.AppId = Value(); break;
+                case "--language":
+                {
+                    var v = Value();
+                    c.Language = v.ToLowerInvariant() is "zh" or "en" ? v.ToLowerInvariant() : throw new ArgumentException($"--language wants zh or en, not '{v}'");
+                    break;
+                }
                 case "-h" or "--help": c.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }

@@ -52,14 +52,31 @@ public static class Program
             }
         }
 
+        var dataDir = Path.GetFullPath(cl.DataDir ?? DataPaths.DefaultPersistentPath());
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"veldora: the data folder {dataDir} cannot be made: {e.Message}");
+            return 1;
+        }
+        // Two programs on one folder would empty each other's undo snapshots and overwrite each other's last states.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"veldora: Veldora is already open with the data folder {dataDir}; close it first, or start with another --data-dir.");
+            return 1;
+        }
+        if (!folderLock.Held) Log.Warning($"the data folder {dataDir} cannot be locked; it seems to be read-only");
+
         var options = new RuntimeOptions
         {
-            DataDir = cl.DataDir ?? DataPaths.DefaultPersistentPath(),
+            DataDir = dataDir,
             GalleryDir = cl.GalleryDir ?? DesktopHostActivity.DefaultGalleryFolder(),
             Width = cl.Width,
             Height = cl.Height,
         };
         if (cl.AppId != null) options.Identifier = cl.AppId;
+        if (cl.Language != null) options.Language = CommandLine.LocaleOf(cl.Language);
 
         if (cl.Headless) return RunHeadless(cl, options, script);
 

@@ -16,6 +16,7 @@ public static class VeldoraApp
     [
         AppScenes.Register,
         ColouringScenes.Register,
+        Brimwell.Hueplay.Logic.ShapeBookScenes.Register,
         Shapetint.ShapePaintScenes.Register,
         Music.MusicScenes.Register,
         DrawPad.DrawPadScenes.Register,
@@ -30,6 +31,7 @@ public static class VeldoraApp
         Config.ResetAll,
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
+        Brimwell.Hueplay.Logic.ShapeBookScenes.ResetAll,
         Shapetint.ShapePaintScenes.ResetAll,
         Music.MusicScenes.ResetAll,
         Puzzles.PuzzleScenes.ResetAll,

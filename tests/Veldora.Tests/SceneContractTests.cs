@@ -18,13 +18,18 @@ public sealed class SceneContractTests : IDisposable
         new(SceneNames.Splash, ["Canvas", "ProgressBar", "SplashScene", "GlobalVariables"], null),
         new(SceneNames.Selection,
             ["Canvas", "Canvas/Transition", "Canvas/LoadingPanel", "SelectionManager", "SelectMandala"],
-            null),
+            SceneNames.MainMenu),
         new(SceneNames.Gameplay,
             ["Canvas", "Canvas/Transition", "Canvas/UI/AnimationHolder/Home", "Canvas/PopUps/PopUpDialog", "Canvas/PopUps/PopUpMessage",
              "Canvas/PopUps/PopUpDelect", "DialogSavePictureManager", "PaintSetUpManager"],
             SceneNames.Selection),
-        new(SceneNames.SelectAlbum, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], null),
-        new(SceneNames.SelectAlbumB, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], null),
+        new(SceneNames.SelectAlbum, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], SceneNames.MainMenu),
+        new(SceneNames.SelectAlbumB, ["Canvas", "UIEvents", "Albums/Album1", "Albums/Album2", "loading/Image", "MusicButton", "HomeButton"], SceneNames.MainMenu),
+        new(SceneNames.ShapeBookAlbum, ["Canvas", "Canvas/Table", "Canvas/Albums", "ShapesManager", "ShapesCanvas", "DrawCanvas/Area"], SceneNames.Selection),
+        new(SceneNames.ShapeBookGame,
+            ["Canvas", "GameManager", "ShapeOrder", "UndoButton", "RedoButton", "TrashConfirmDialog", "PrintConfirmDialog", "WhiteArea", "none",
+             "ShapesManager", "ShapesCanvas/ShapesContainer", "DrawCanvas/Area"],
+            SceneNames.Selection),
         new(SceneNames.Album, ["Canvas", "UIEvents", "Table/Groups/Group0/Shape-0", "Table/Groups/Group1/Shape-11", "Pointers/Pointer1", "BackButton", "ShapesManager1(Clone)", "ShapesCanvas(Clone)"], SceneNames.SelectAlbum),
         new(SceneNames.AlbumB, ["Canvas", "UIEvents", "Table/Groups/Group0/Shape-0", "Pointers/Pointer0", "BackButton"], SceneNames.SelectAlbumB),
         new(SceneNames.Game,
@@ -41,6 +46,11 @@ public sealed class SceneContractTests : IDisposable
         new(SceneNames.Drum, ["Canvas", "Canvas/Image", "Canvas/Drums/Drum0", "Canvas/Drums/Drum7", "Drum"], SceneNames.MainMenuCapital),
         // One back press only shows the exit tip.
         new(SceneNames.SoundsMenu, ["Canvas", "Canvas/ExitTip", "Canvas/btnPiano", "Canvas/btnXyiphone", "Canvas/btnDrum", "MusicGameMainMenu"], null),
+        // The menu's back key quits: the scene stays until the program ends.
+        new(SceneNames.MainMenu,
+            ["Canvas", "Canvas/Strip/ScrollContent", "Canvas/NextArrow", "Canvas/LastArrow", "Canvas/PushGame", "Canvas/VersionChannel",
+             "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/Message", "Canvas/PopUps/" + Rate.PopUpName + "/" + Rate.StarsPath + "5/Star"],
+            null),
     ];
 
     public static TheoryData<string> Scenes => new(Contracts.Select(c => c.Scene));

@@ -49,8 +49,10 @@ public static class Generator
             .Concat(Stickers.Jobs())
             .Concat(Brushes.Jobs())
             .Concat(Ui.Jobs())
+            .Concat(ShapeBook.Jobs())
             .Concat(ShapePaint.Jobs())
-            .Concat(DrawPadArt.Jobs());
+            .Concat(DrawPadArt.Jobs())
+            .Concat(MenuPictures.Jobs());
 
     /// <summary>Makes the content and writes it under outDir; files of the same kind that it did not make are removed.</summary>
     public static Report Generate(string outDir, Only only)

@@ -54,11 +54,20 @@ public sealed class Animator : Component, IFrameAnimated
         _state = _controller.defaultState != null ? _controller.states[_controller.defaultState] : null;
         _time = 0;
         _sampledOnce = false;
+        _changed = true;
     }
 
-    public void SetBool(string n, bool v) => _bools[n] = v;
+    public void SetBool(string n, bool v)
+    {
+        _bools[n] = v;
+        _changed = true;
+    }
     public bool GetBool(string n) => _bools.TryGetValue(n, out var v) && v;
-    public void SetTrigger(string n) => _triggers.Add(n);
+    public void SetTrigger(string n)
+    {
+        _triggers.Add(n);
+        _changed = true;
+    }
     public void ResetTrigger(string n) => _triggers.Remove(n);
 
     /// <summary>Jumps to a state at once (from its start, or from a normalised time).</summary>
@@ -83,13 +92,23 @@ public sealed class Animator : Component, IFrameAnimated
         _state = s;
         _time = time;
         _sampledOnce = false;
+        _changed = true;
     }
+
+    // A flag or trigger set, or a state played, since the last frame that changed nothing.
+    bool _changed = true;
+
+    /// <summary>Playing a clip not yet at its end (or a looping one), or about to take a transition.</summary>
+    public bool IsMoving =>
+        isActiveAndEnabled && _controller != null && _state != null &&
+        (_changed || !_sampledOnce || _state.Clip is { } c && (c.loop || _time < c.length));
 
     public void Advance(float deltaTime)
     {
         if (!isActiveAndEnabled || _controller == null || _state == null) return;
         var guard = 0;
         while (TryTransition() && guard++ < 4) { }
+        _changed = guard > 0;
 
         var clip = _state.Clip;
         if (clip == null) return;

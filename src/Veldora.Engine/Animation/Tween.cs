@@ -47,6 +47,8 @@ internal sealed class TweenSystem : IFrameAnimated
 
     public bool IsTweening(SceneObject o) => _running.Any(h => h.target == o && !h.isDone);
 
+    public bool IsMoving => _running.Count > 0;
+
     public void Advance(float dt)
     {
         foreach (var h in _running.ToArray())

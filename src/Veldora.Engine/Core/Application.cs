@@ -15,11 +15,14 @@ public static class Application
 
     public static void Quit() => Runtime.Current.RequestQuit();
 
-    static string SystemLocale()
+    static string SystemLocale() => LocaleFrom(Environment.GetEnvironmentVariable);
+
+    /// <summary>The first of LC_ALL, LC_MESSAGES and LANG that is set and not empty; "en" when none is.</summary>
+    internal static string LocaleFrom(Func<string, string?> variable)
     {
         foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var s = Environment.GetEnvironmentVariable(v);
+            var s = variable(v);
             if (!string.IsNullOrEmpty(s)) return s;
         }
         return "en";

@@ -17,6 +17,8 @@ internal sealed class InvokeScheduler
 
     public InvokeScheduler(Runtime rt) => _rt = rt;
 
+    public int Count => _entries.Count(e => !e.Cancelled);
+
     public void Add(Component owner, string method, float delay, float repeat)
     {
         if (owner.FindMethod(method) == null)

@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
 public interface IFrameAnimated
 {
     void Advance(float deltaTime);
+
+    /// <summary>Whether the next frames would still change something (a window at rest stops drawing while nothing does).</summary>
+    bool IsMoving { get; }
 }
 
 /// <summary>A component that places its children; run after the animations, parents before children.</summary>
@@ -180,7 +183,9 @@ public sealed class Runtime
             foreach (var a in _animated.ToArray()) a.Advance(Time.deltaTime);
             RunLayout();
 
-            Graphics.Render(Render.Build(Scenes.LiveRoots()));
+            var list = Render.Build(Scenes.LiveRoots());
+            var signature = list.Signature();
+            Graphics.Render(list);
             Coroutines.Run(CoroutineScheduler.Phase.EndOfFrame);
             EndOfFrame?.Invoke();
             Graphics.Present();
@@ -189,7 +194,32 @@ public sealed class Runtime
             Scenes.PollAsync();
             Scenes.ApplyPending();
             Audio.Update(deltaTime);
+            StillReason = Stillness(signature);
+            _lastSignature = signature;
         }
+    }
+
+    long? _lastSignature;
+
+    /// <summary>
+    /// Why the last frame was not at rest, or null when it was: no input, no routine, delayed call,
+    /// animation, tween, background work or scene change under way, and a frame that looks exactly
+    /// as the one before. A window may then stop drawing until input comes.
+    /// </summary>
+    public string? StillReason { get; private set; } = "the first frame";
+
+    public bool IsStill => StillReason == null;
+
+    string? Stillness(long? signature)
+    {
+        if (Input.HadActivity) return "input";
+        if (Coroutines.Count > 0) return "a routine";
+        if (Invokes.Count > 0) return "a delayed call";
+        if (_animated.FirstOrDefault(a => a.IsMoving) is { } moving) return $"{moving.GetType().Name} moving";
+        if (BackgroundWork.Count > 0) return "background work";
+        if (Scenes.IsChanging) return "a scene change";
+        if (signature == null || signature != _lastSignature) return "the frame changed";
+        return null;
     }
 
     void RunLayout()

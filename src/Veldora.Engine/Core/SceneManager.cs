@@ -30,6 +30,9 @@ public sealed class SceneRegistry
     public void Alias(string alias, string target) => _aliases[alias] = target;
 
     public bool IsKnown(string name) => Resolve(name) != null;
+
+    /// <summary>Whether a scene is being loaded or is due to replace the active one.</summary>
+    public bool IsChanging => _pending != null || _pendingAsync != null || _asyncLoads.Count > 0;
     public IEnumerable<string> Names => _builders.Keys.Concat(_aliases.Keys);
 
     Action<Scene>? Resolve(string name)

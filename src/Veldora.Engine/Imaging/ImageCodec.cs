@@ -41,8 +41,8 @@ public static class ImageCodec
             fixed (byte* p = top)
             {
                 var r = codec.GetPixels(info, (IntPtr)p);
-                if (r != SKCodecResult.Success && r != SKCodecResult.IncompleteInput)
-                    throw new ImageDecodeException($"cannot decode the image ({r})");
+                // An image cut short (IncompleteInput) is as damaged as any other: its missing rows would read as blank.
+                if (r != SKCodecResult.Success) throw new ImageDecodeException($"cannot decode the image ({r})");
             }
         }
         return new DecodedImage(w, h, FlipRows(top, w, h));

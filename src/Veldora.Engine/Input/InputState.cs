@@ -27,6 +27,11 @@ public sealed class InputState
     public bool mousePresent { get; set; } = true;
     public IReadOnlyList<Touch> touches => _touches;
 
+    /// <summary>Whether anything of the pointer, the fingers or the keys moved, changed or is held this frame.</summary>
+    public bool HadActivity =>
+        _mouse != _lastMouse || mouseScrollDelta != Vector2.Zero || _touches.Count > 0 || _keys.Count > 0 || _keysUp.Count > 0 ||
+        _held.Any(b => b) || _up.Any(b => b) || _down.Any(b => b);
+
     /// <summary>Set when an injected event arrived this frame: the host then leaves its own mouse alone.</summary>
     public bool InjectedThisFrame { get; private set; }
     public bool HasInjected => _injected.Count > 0;

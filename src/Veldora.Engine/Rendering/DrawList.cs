@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Veldora.Engine.Core;
 
 namespace Veldora.Engine.Rendering;
@@ -14,6 +15,48 @@ public sealed class DrawList
     public int screenWidth, screenHeight;
 
     public void Clear() => commands.Clear();
+
+    /// <summary>
+    /// A hash of everything the frame shows: two frames with the same one look the same. Null when
+    /// it cannot tell (a texture that is not kept in main memory may have changed unseen).
+    /// </summary>
+    public long? Signature()
+    {
+        var h = new HashCode();
+        h.Add(clearColor);
+        h.Add(screenWidth);
+        h.Add(screenHeight);
+        foreach (var c in commands)
+        {
+            h.Add(c.GetType());
+            h.Add(c.clip);
+            switch (c)
+            {
+                case MeshCommand m:
+                    if (m.texture is Texture2D t)
+                    {
+                        h.Add(RuntimeHelpers.GetHashCode(t));
+                        h.Add(t.version);
+                    }
+                    else if (m.texture != null) return null;
+                    foreach (var v in m.positions) h.Add(v);
+                    foreach (var v in m.uvs) h.Add(v);
+                    foreach (var v in m.colors) h.Add(v);
+                    foreach (var i in m.indices) h.Add(i);
+                    break;
+                case TextCommand x:
+                    h.Add(x.text);
+                    h.Add(x.position);
+                    h.Add(x.fontSize);
+                    h.Add(x.color);
+                    h.Add(x.rotation);
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return h.ToHashCode() ^ ((long)commands.Count << 32);
+    }
 }
 
 public abstract class DrawCommand

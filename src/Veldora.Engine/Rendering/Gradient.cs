@@ -32,16 +32,19 @@ public sealed class Gradient : ICloneRemappable
     GradientColorKey[] _colorKeys = [new(Color.white, 0), new(Color.white, 1)];
     GradientAlphaKey[] _alphaKeys = [new(1, 0), new(1, 1)];
 
+    /// <summary>Counts changes of the keys, so that what was drawn with them can tell it is stale.</summary>
+    public int version { get; private set; }
+
     public GradientColorKey[] colorKeys
     {
         get => (GradientColorKey[])_colorKeys.Clone();
-        set => _colorKeys = value.OrderBy(k => k.time).ToArray();
+        set { _colorKeys = value.OrderBy(k => k.time).ToArray(); version++; }
     }
 
     public GradientAlphaKey[] alphaKeys
     {
         get => (GradientAlphaKey[])_alphaKeys.Clone();
-        set => _alphaKeys = value.OrderBy(k => k.time).ToArray();
+        set { _alphaKeys = value.OrderBy(k => k.time).ToArray(); version++; }
     }
 
     public void SetKeys(GradientColorKey[] colorKeys, GradientAlphaKey[] alphaKeys)

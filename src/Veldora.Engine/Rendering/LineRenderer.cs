@@ -13,6 +13,17 @@ public sealed class LineRenderer : Renderer
 {
     readonly List<Vector3> _positions = new();
     PolylineMesh? _mesh;
+    PolylineFeather? _feather;
+    // What the mesh was last built from: it is built again only when one of these changes.
+    int _positionsVersion;
+    MeshKey? _built;
+    Vector3[] _world = [];
+    Vector2[] _uvs = [];
+    Color[] _colors = [];
+    int[] _indices = [];
+
+    readonly record struct MeshKey(int Positions, float Start, float End, float Multiplier, Color StartColor, Color EndColor,
+        Gradient? Gradient, int GradientVersion, AnimationCurve? Curve, int Caps, int Corners, bool Loop, LineTextureMode Mode, Matrix4x4 ToWorld);
 
     /// <summary>Positions are world points; otherwise they are local to this object and move with it.</summary>
     public bool useWorldSpace = true;
@@ -32,6 +43,8 @@ public sealed class LineRenderer : Renderer
     /// <summary>Vertices added round each bend; 0 gives mitred bends (bevelled when sharp).</summary>
     public int numCornerVertices;
     public LineTextureMode textureMode = LineTextureMode.Stretch;
+    /// <summary>Width on screen, in pixels, of a soft edge drawn round an untextured line (0: none).</summary>
+    public float featherPixels;
 
     public int positionCount
     {
@@ -41,16 +54,22 @@ public sealed class LineRenderer : Renderer
             value = Math.Max(0, value);
             if (value < _positions.Count) _positions.RemoveRange(value, _positions.Count - value);
             while (_positions.Count < value) _positions.Add(Vector3.Zero);
+            _positionsVersion++;
         }
     }
 
-    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
+    public void SetPosition(int index, Vector3 position)
+    {
+        _positions[index] = position;
+        _positionsVersion++;
+    }
     public Vector3 GetPosition(int index) => _positions[index];
 
     /// <summary>Sets the first positions from the array, as many as <see cref="positionCount"/> allows.</summary>
     public void SetPositions(Vector3[] positions)
     {
         for (var i = 0; i < Math.Min(positions.Length, _positions.Count); i++) _positions[i] = positions[i];
+        _positionsVersion++;
     }
 
     /// <summary>Copies the positions into the array (as many as fit) and returns how many there are.</summary>
@@ -64,25 +83,39 @@ public sealed class LineRenderer : Renderer
     public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
 
     // Each copy builds its own mesh.
-    protected override void OnCloned(Component original) => _mesh = null;
+    protected override void OnCloned(Component original)
+    {
+        _mesh = null;
+        _feather = null;
+        _built = null;
+    }
 
     public override void Draw(DrawContext ctx)
     {
         if (_positions.Count < 2) return;
-        _mesh ??= new PolylineMesh { widthAt = WidthAt, colorAt = ColorAt };
-        _mesh.capVertices = numCapVertices;
-        _mesh.cornerVertices = numCornerVertices;
-        _mesh.loop = loop;
-        _mesh.tileU = textureMode == LineTextureMode.Tile;
-        _mesh.Build(_positions);
-        if (_mesh.indices.Count == 0) return;
-
-        var world = _mesh.positions.ToArray();
-        if (!useWorldSpace)
+        var toWorld = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
+        var key = new MeshKey(_positionsVersion, startWidth, endWidth, widthMultiplier, startColor, endColor, colorGradient, colorGradient?.version ?? 0,
+            widthCurve, numCapVertices, numCornerVertices, loop, textureMode, toWorld);
+        var changed = _built != key;
+        if (changed)
         {
-            var m = transform.localToWorldMatrix;
-            for (var i = 0; i < world.Length; i++) world[i] = Vector3.Transform(world[i], m);
+            _built = key;
+            _mesh ??= new PolylineMesh { widthAt = WidthAt, colorAt = ColorAt };
+            _mesh.capVertices = numCapVertices;
+            _mesh.cornerVertices = numCornerVertices;
+            _mesh.loop = loop;
+            _mesh.tileU = textureMode == LineTextureMode.Tile;
+            _mesh.Build(_positions);
+            _world = _mesh.positions.ToArray();
+            if (!useWorldSpace)
+                for (var i = 0; i < _world.Length; i++) _world[i] = Vector3.Transform(_world[i], toWorld);
+            _uvs = _mesh.uvs.ToArray();
+            _colors = _mesh.colors.ToArray();
+            _indices = _mesh.indices.ToArray();
         }
-        ctx.Mesh(material?.mainTexture, world, _mesh.uvs.ToArray(), _mesh.colors.ToArray(), _mesh.indices.ToArray());
+        if (_indices.Length == 0) return;
+        ctx.Mesh(material?.mainTexture, _world, _uvs, _colors, _indices);
+        if (featherPixels > 0 && material?.mainTexture == null)
+            (_feather ??= new PolylineFeather()).Emit(ctx, this, _positions, useWorldSpace ? null : toWorld, featherPixels, changed);
     }
 }

@@ -198,6 +198,8 @@ public sealed class ParticleEffect : Renderer, IFrameAnimated
         }
     }
 
+    bool IFrameAnimated.IsMoving => _playWhenAdvanced || !isPaused && !IsDestroyed && (isEmitting || _particles.Count > 0);
+
     void IFrameAnimated.Advance(float deltaTime)
     {
         if (_playWhenAdvanced)

@@ -59,6 +59,20 @@ public static class Downloads
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// The "file://" address of a path, every segment escaped, so that reading it opens exactly
+    /// this path: a folder named "%41" or "a%20b" stays so and is never read as an escape.
+    /// </summary>
+    public static string FileAddress(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Path.DirectorySeparatorChar != '/') full = full.Replace(Path.DirectorySeparatorChar, '/');
+        // A drive ("C:") stays as it is; everything else is data.
+        var segments = full.Split('/').Select((s, i) => i == 0 && s.EndsWith(':') ? s : Uri.EscapeDataString(s));
+        var joined = string.Join('/', segments);
+        return "file://" + (joined.StartsWith('/') ? "" : "/") + joined;
+    }
+
     /// <summary>Escapes a name for use as one segment of an address.</summary>
     public static string EscapeSegment(string name) => Uri.EscapeDataString(name);
 }

@@ -7,7 +7,8 @@ namespace Veldora.Engine.Storage;
 /// <summary>
 /// Ints, floats and strings by key, kept in "prefs.json" in the persistent data folder as one JSON
 /// object: {"adCount": {"int": 1}, "DayAction": {"string": "…"}}. Saved whole through a temporary
-/// file. A damaged file is set aside as "prefs.json.bad" and the store starts empty.
+/// file. A damaged file is set aside as "prefs.json.bad" (then ".bad.2", ".bad.3" …, so no earlier one is
+/// overwritten) and the store starts empty.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -57,16 +58,32 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
         {
             _values.Clear();
-            var bad = _path + ".bad";
             try
             {
-                File.Move(_path, bad, overwrite: true);
+                var bad = SetAside(_path);
                 Log.Error($"preference store {_path} is damaged ({e.Message}); set aside as {bad}, starting empty");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"preference store {_path} is damaged ({e.Message}) and could not be set aside ({moveError.Message}); starting empty");
             }
+        }
+    }
+
+    /// <summary>Moves a damaged file to the first free "….bad", "….bad.2", … and returns where it went.</summary>
+    static string SetAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var bad = path + ".bad" + (n == 1 ? "" : "." + n);
+            if (File.Exists(bad) || Directory.Exists(bad)) continue;
+            try
+            {
+                File.Move(path, bad, overwrite: false);
+                return bad;
+            }
+            // Taken meanwhile: the next number. Anything else (the move itself failing) goes to the caller.
+            catch (IOException) when (File.Exists(bad) && File.Exists(path)) { }
         }
     }
 

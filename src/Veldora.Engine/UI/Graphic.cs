@@ -109,7 +109,8 @@ public class Image : Graphic
         ctx.Quad(sprite?.texture, transform, r, uv, drawColor);
     }
 
-    internal static Rect FitAspect(Rect r, float aspect)
+    /// <summary>The largest rectangle of the aspect centred in r: where a picture that keeps its aspect is drawn.</summary>
+    public static Rect FitAspect(Rect r, float aspect)
     {
         if (aspect <= 0) return r;
         if (r.width / r.height > aspect)

@@ -71,9 +71,9 @@ public sealed class Text : Graphic
 
     public float preferredWidth => Wrap(text, fontSize, 0, false).Select(l => Measure(l, fontSize).X).DefaultIfEmpty(0).Max();
 
-    public override void Draw(DrawContext ctx)
+    /// <summary>The size the text is drawn at and its lines there: the largest best-fit size that fits, or the font size.</summary>
+    public (float Size, List<string> Lines) Fit()
     {
-        if (string.IsNullOrEmpty(text)) return;
         var r = rect.rect;
         var size = (float)fontSize;
         var lines = Wrap(text, size, r.width, horizontalOverflow == HorizontalWrapMode.Wrap);
@@ -82,10 +82,19 @@ public sealed class Text : Graphic
             for (size = resizeTextMaxSize; size > resizeTextMinSize; size -= 2)
             {
                 lines = Wrap(text, size, r.width, horizontalOverflow == HorizontalWrapMode.Wrap);
-                var h = lines.Count * size * 1.2f * lineSpacing;
-                if (h <= r.height && lines.All(l => Measure(l, size).X <= r.width)) break;
+                if (LinesHeight(lines.Count, size) <= r.height && lines.All(l => Measure(l, size).X <= r.width)) break;
             }
         }
+        return (size, lines);
+    }
+
+    public float LinesHeight(int lines, float size) => lines * size * 1.2f * lineSpacing;
+
+    public override void Draw(DrawContext ctx)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        var r = rect.rect;
+        var (size, lines) = Fit();
         var lineHeight = size * 1.2f * lineSpacing;
         var total = lines.Count * lineHeight;
         var col = (int)alignment % 3;

@@ -26,6 +26,7 @@ public sealed class VisualScale : Component, IDrawTransform, IFrameAnimated
 
     public float target => _target;
     public bool isMoving => _moving;
+    bool IFrameAnimated.IsMoving => _moving;
 
     /// <summary>Springs toward <paramref name="value"/>; with <paramref name="bounce"/> (0..1) it overshoots and settles.</summary>
     public void SpringTo(float value, float bounce = 0f)

@@ -6,5 +6,6 @@ public static class AppScenes
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
+        MenuSceneBuilder.Register(scenes);
     }
 }

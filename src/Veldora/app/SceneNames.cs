@@ -22,10 +22,13 @@ public static class SceneNames
     public const string SoundsMenu = "SoundsMenu";
     public const string FreeDraw = "FreeDraw/Scenes/FreeDraw";
     public const string GamePipkin = "GamePipkin";
+    public const string ShapeBookAlbum = "Album1";
+    public const string ShapeBookGame = "FreeDrawGame";
     public const string SelectAlbum = "SelectAlbum";
     public const string SelectAlbumB = "SelectAlbumB";
     public const string Album = "Album";
     public const string AlbumB = "AlbumB";
     public const string Game = "Game";
     public const string Piano88 = "PianoAsset/Scenes/PianoScene";
+    public const string FreeDrawGame = "FreeDrawGame";
 }

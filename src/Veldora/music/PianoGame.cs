@@ -232,7 +232,7 @@ public sealed class PianoGame : Component
                 currentSong = SongManager.Instance[i];
                 StartCoroutine(CloseSongSelectPanel());
                 Log.Info("已选择曲目:" + currentSong.Name);
-                HeadLine!.text = Language.Text(SongTitle) + Language.Text(currentSong.Name);
+                HeadLine!.text = Language.Text(SongTitle) + (Language.Chinese ? "" : " ") + Language.Text(currentSong.Name);
                 StartCoroutine(StartPlay());
                 return false;
             }

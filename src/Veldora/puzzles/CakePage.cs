@@ -200,7 +200,7 @@ public sealed class CakePage : Component
     {
         yield return new WaitForSeconds(0.5f);
         SceneManager.LoadScene(Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital) ? SceneNames.MainMenuCapital : SceneNames.Selection);
-        PuzzleMusic.Resume();
+        SceneMusic.PlayPuzzleMusic();
     }
 
     protected override void Update()

@@ -18,7 +18,7 @@ public enum GameMode
 /// </summary>
 public sealed class Config
 {
-    public static Config sharedConfig { get; private set; } = new();
+    public static Config sharedConfig = new();
 
     public GameMode GameMode = GameMode.Classic;
     public int CurrentTheme = 1;

@@ -251,7 +251,7 @@ public sealed class GamePage : Component
     IEnumerator Leave()
     {
         yield return new WaitForSeconds(0.5f);
-        PuzzleMusic.Resume();
+        SceneMusic.PlayPuzzleMusic();
         SceneManager.LoadScene(SceneNames.LevelSelect);
     }
 

@@ -119,7 +119,7 @@ public sealed class LevelSelect : Component
         if (_leaving) return;
         _leaving = true;
         AudioClips.instance?.JigsawSFX(StartSound);
-        PuzzleMusic.Pause();
+        SceneMusic.PausePuzzleMusic();
         SceneManager.LoadScene(PuzzleConfig.sharedConfig.PlayScene);
     }
 
@@ -163,7 +163,7 @@ public sealed class CurrLevel : Component
         c.CurrentTheme = currentTheme;
         c.CurrentLevel = currentLevel;
         AudioClips.instance?.JigsawSFX(LevelSelect.StartSound);
-        PuzzleMusic.Pause();
+        SceneMusic.PausePuzzleMusic();
         HostBridge.ShowOnXiaomi();
         SceneManager.LoadScene(c.PlayScene);
     }

@@ -79,7 +79,7 @@ public sealed class Vectory : Component
         _leaving = true;
         PuzzleMusic.ButtonSound();
         var cake = PuzzleConfig.sharedConfig.GameMode == GameMode.CakeMode && Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital);
-        PuzzleMusic.Resume();
+        SceneMusic.PlayPuzzleMusic();
         SceneManager.LoadScene(cake ? SceneNames.MainMenuCapital : SceneNames.LevelSelect);
     }
 }

@@ -1,7 +1,7 @@
 using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.UI;
-using Veldora.Tests.Colouring.Road;
+using Veldora.Tests.Shared;
 
 namespace Veldora.Tests.DrawPad;
 
@@ -26,7 +26,7 @@ public sealed class FreeDrawFeedbackTests
                 var route = Route(control.sceneObject);
                 tried.Add(route);
                 var played = w.Host.Audio.Played.Count;
-                if (FeedbackAuditTests.Press(control) is { } shown) problems.Add($"{route}: {shown}");
+                if (ControlWalk.Press(control) is { } shown) problems.Add($"{route}: {shown}");
                 if (!w.Host.StepUntil(() => w.Host.Audio.Played.Count > played, 20)) problems.Add($"{route}: no sound");
                 w.Host.Step(3);
                 if (w.Loaded.Count == 0) continue;

@@ -47,6 +47,23 @@ public sealed class CodecAndStorageTests : IDisposable
         Assert.Equal(2, t.width);
     }
 
+    [Theory]
+    [InlineData("png", 0.3)]
+    [InlineData("png", 0.9)]
+    [InlineData("jpeg", 0.5)]
+    public void An_image_cut_short_is_a_read_error_not_a_picture_with_its_lower_part_missing(string format, double kept)
+    {
+        // Noise, so that the compressed rows fill the whole file.
+        var rgba = new byte[128 * 128 * 4];
+        new Random(7).NextBytes(rgba);
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        var whole = format == "png" ? ImageCodec.EncodePng(rgba, 128, 128) : ImageCodec.EncodeJpeg(rgba, 128, 128, 90);
+        Assert.Equal(128, ImageCodec.Decode(whole).Width);
+        var cut = whole[..(int)(whole.Length * kept)];
+        var e = Assert.Throws<ImageDecodeException>(() => ImageCodec.Decode(cut));
+        Assert.Contains("IncompleteInput", e.Message);
+    }
+
     [Fact]
     public void Atomic_writes_replace_whole_files_and_leave_no_temporary_behind()
     {

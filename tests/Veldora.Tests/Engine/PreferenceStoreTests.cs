@@ -51,5 +51,12 @@ public sealed class PreferenceStoreTests : IDisposable
         s.SetInt("adCount", 1);
         s.Save();
         Assert.Equal(1, new PreferenceStore(_dir).GetInt("adCount"));
+
+        // Damaged again: the earlier damaged files are kept, the new one beside them.
+        File.WriteAllText(path, "second");
+        new PreferenceStore(_dir);
+        File.WriteAllText(path, "third");
+        new PreferenceStore(_dir);
+        Assert.Equal([content, "second", "third"], new[] { ".bad", ".bad.2", ".bad.3" }.Select(x => File.ReadAllText(path + x)));
     }
 }

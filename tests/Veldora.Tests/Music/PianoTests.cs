@@ -240,7 +240,7 @@ public sealed class PianoTests
     [Fact]
     public void Without_a_main_menu_the_back_key_says_so_and_the_piano_stays()
     {
-        using var w = new MusicWorld(SceneNames.Piano, withMenu: false);
+        using var w = new MusicWorld(SceneNames.Piano, withMenu: false, onlyMusic: true);
         w.Key(KeyCode.Escape);
         Assert.Equal(SceneNames.Piano, w.Scene);
         Assert.Contains(w.Logs.Lines, l => l.StartsWith("Can't load scene: ", StringComparison.Ordinal));

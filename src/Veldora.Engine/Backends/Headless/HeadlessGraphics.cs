@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
 
@@ -17,9 +18,11 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
     Color _clear;
     int _w, _h;
 
-    /// <summary>Textures whose changes were uploaded, with the number of uploads (tests check upload counts).</summary>
-    public Dictionary<Texture2D, int> Uploads { get; } = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture2D, int> _uploadedVersion = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// How often each texture's changes were uploaded (tests check upload counts). Held weakly:
+    /// a texture nobody uses any more is not kept alive by having been drawn once.
+    /// </summary>
+    public UploadCounts Uploads { get; } = new();
 
     public void Render(DrawList list)
     {
@@ -34,10 +37,8 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
         {
             if (c is MeshCommand { texture: Texture2D t })
             {
-                if (!_uploadedVersion.TryGetValue(t, out var v) || v != t.version)
+                if (Uploads.Upload(t))
                 {
-                    _uploadedVersion[t] = t.version;
-                    Uploads[t] = Uploads.GetValueOrDefault(t) + 1;
                     t.pendingWhole = false;
                     t.pendingRect = null;
                 }
@@ -47,8 +48,12 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
 
     public void Present() { }
 
+    /// <summary>Measures text instead of the fixed advances (tests that need a real font's widths).</summary>
+    public Func<string, float, Vector2>? TextMeasure { get; set; }
+
     public Vector2 MeasureText(string text, float fontSize)
     {
+        if (TextMeasure != null) return TextMeasure(text, fontSize);
         float w = 0;
         foreach (var ch in text) w += ch >= 0x2E80 ? fontSize : ch == ' ' ? fontSize * 0.3f : fontSize * 0.55f;
         return new Vector2(w, fontSize);
@@ -56,7 +61,7 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
 
     public void ReleaseTexture(Texture texture)
     {
-        if (texture is Texture2D t) _uploadedVersion.Remove(t);
+        if (texture is Texture2D t) Uploads.Release(t);
     }
 
     public CapturedImage? Capture(RectInt r)
@@ -70,5 +75,37 @@ public sealed partial class HeadlessGraphics : IGraphicsBackend
         if (w <= 0 || h <= 0) return null;
         var img = SoftwareRaster.Render(_last, _clear, _w, _h, new RectInt(x0, y0, w, h));
         return new CapturedImage(w, h, img);
+    }
+}
+
+/// <summary>Upload counts and the version last uploaded, per texture, without keeping any texture alive.</summary>
+public sealed class UploadCounts
+{
+    sealed class Entry
+    {
+        public int Count;
+        public int? Version;
+    }
+
+    readonly ConditionalWeakTable<Texture2D, Entry> _entries = new();
+
+    public int this[Texture2D texture] => GetValueOrDefault(texture);
+
+    public int GetValueOrDefault(Texture2D texture) => _entries.TryGetValue(texture, out var e) ? e.Count : 0;
+
+    /// <summary>Records an upload when the texture changed since its last one; false when it had not.</summary>
+    internal bool Upload(Texture2D t)
+    {
+        var e = _entries.GetOrCreateValue(t);
+        if (e.Version == t.version) return false;
+        e.Version = t.version;
+        e.Count++;
+        return true;
+    }
+
+    /// <summary>A released texture is uploaded whole when it is drawn again; its count goes on.</summary>
+    internal void Release(Texture2D t)
+    {
+        if (_entries.TryGetValue(t, out var e)) e.Version = null;
     }
 }

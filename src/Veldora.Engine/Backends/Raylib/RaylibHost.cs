@@ -35,6 +35,9 @@ public sealed class WindowOptions
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>The smallest window the program allows: below it the controls would be smaller than a fingertip.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 640;
+
     static RaylibGraphics? _graphics;
     static RaylibAudio? _audio;
 
@@ -69,12 +72,13 @@ public static class RaylibHost
         try
         {
             Directory.SetCurrentDirectory(dir);
-            RL.InitWindow(Math.Max(1, w.Width), Math.Max(1, w.Height), w.Title);
+            RL.InitWindow(Math.Max(MinWindowWidth, w.Width), Math.Max(MinWindowHeight, w.Height), w.Title);
         }
         finally { Directory.SetCurrentDirectory(cwd); }
         if (!RL.IsWindowReady()) return null;
         RL.SetExitKey(KeyboardKey.Null); // Escape is the app's back key
-        RL.SetWindowMinSize(320, 240);
+        if (!MouseButtonEvents.Install(out var why)) Log.Info($"window: quick clicks are seen by frame only ({why})");
+        RL.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var rate = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(rate > 0 ? rate : 60); // vsync alone does not hold where there is none (a virtual screen)
         if (w.FullScreen) RL.ToggleBorderlessWindowed();
@@ -97,6 +101,9 @@ public static class RaylibHost
     {
         var input = new RaylibInput();
         var frames = 0;
+        var rested = 0f;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var lastFrame = -1.0 / 60;
         var status = 0;
         var fullScreen = IsFullScreen();
         rt.Screen.fullScreen = fullScreen;
@@ -119,12 +126,44 @@ public static class RaylibHost
                 if (w.Script.Failure != null) { Console.Error.WriteLine(w.Script.Failure); status = 1; break; }
                 if (w.Script.QuitRequested || w.Script.Finished) break;
             }
-            var dt = Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+            // The time since the last frame began, less any rest: a rest is not one long frame.
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = Math.Clamp((float)(now - lastFrame) - rested, 0f, 0.1f);
+            lastFrame = now;
+            rested = 0;
             rt.Frame(dt, w.Script == null ? input.Read : null);
             frames++;
             if (w.MaxFrames > 0 && frames >= w.MaxFrames) break;
+            // A script's waits run on frames; without one, a frame at rest is drawn once, not sixty times a second.
+            if (w.Script == null && w.MaxFrames == 0 && rt.IsStill) rested = WaitForNews(rt, input);
         }
         return status;
+    }
+
+    /// <summary>How often the window is drawn again while at rest, in case the desktop lost what it showed.</summary>
+    const double RestRedrawSeconds = 1.0;
+    const int RestPollMilliseconds = 8;
+
+    /// <summary>
+    /// While nothing moves: polls the window's events (and keeps streamed sound fed) without
+    /// drawing, until input, a resize, a close or a full-screen request comes, or a second passes.
+    /// Returns how long it rested.
+    /// </summary>
+    static float WaitForNews(Runtime rt, RaylibInput input)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = 0.0;
+        var fullScreen = rt.Screen.fullScreen;
+        while (clock.Elapsed.TotalSeconds < RestRedrawSeconds)
+        {
+            Thread.Sleep(RestPollMilliseconds);
+            RL.PollInputEvents();
+            var now = clock.Elapsed.TotalSeconds;
+            rt.Audio.Update((float)(now - last));
+            last = now;
+            if (RL.WindowShouldClose() || rt.QuitRequested || RL.IsWindowResized() || rt.Screen.fullScreen != fullScreen || input.HasNews(rt.Input)) break;
+        }
+        return (float)clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>Gives the open window a new size, as a user's drag does.</summary>

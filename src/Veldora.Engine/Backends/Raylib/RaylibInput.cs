@@ -9,7 +9,8 @@ namespace Veldora.Engine.Backends.Raylib;
 /// <summary>
 /// Reports the window's mouse, fingers and keys to the engine once a frame, in window pixels with
 /// the origin at the bottom left. While fingers are down the mouse is left out: a touch screen
-/// also moves the pointer, and one press must not arrive twice.
+/// also moves the pointer, and one press must not arrive twice. A press and release that fall in
+/// one frame (a quick tap) still reach the app, as a press in that frame and a release in the next.
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -18,29 +19,89 @@ internal sealed class RaylibInput
     readonly Dictionary<int, (int Finger, Vector2 Position)> _fingers = new();
     bool _focused = true;
 
+    // Button states still to report, oldest first, one change a frame: a press and its release
+    // that came in one frame reach the app over two.
+    readonly Queue<bool>[] _buttonStates = [new(), new(), new()];
+    readonly List<(int Button, bool Down)> _buttonEvents = new();
+    readonly HashSet<KeyboardKey> _keysPressed = new();
+    readonly Dictionary<KeyCode, bool> _keyStates = new();
+
+    // Presses taken from raylib's queue while the window waited; the next frame reports them.
+    readonly HashSet<KeyboardKey> _keysSeenWhileWaiting = new();
+    Vector2 _mouseRead;
+
+    /// <summary>
+    /// After raylib polled its events while the window waits at rest: whether any of them is news
+    /// for the app (a press, a release, a key, the pointer moved, the wheel, a finger, the focus).
+    /// </summary>
+    public bool HasNews(InputState s)
+    {
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _keysSeenWhileWaiting.Add((KeyboardKey)k);
+        if (_keysSeenWhileWaiting.Count > 0 || MouseButtonEvents.Waiting) return true;
+        if (RL.GetMousePosition() != _mouseRead || RL.GetMouseWheelMoveV() != Vector2.Zero || RL.GetTouchPointCount() > 0) return true;
+        if (RL.IsWindowFocused() != _focused) return true;
+        for (var b = 0; b < 3; b++)
+            if (RL.IsMouseButtonDown((MouseButton)b) != s.GetMouseButton(b)) return true;
+        foreach (var (key, code) in Keys)
+            if (RL.IsKeyDown(key) != s.GetKey(code)) return true;
+        return false;
+    }
+
     public void Read(InputState s)
     {
+        _mouseRead = RL.GetMousePosition();
         var h = RL.GetScreenHeight();
         var focused = RL.IsWindowFocused();
         if (_focused && !focused) s.ReleaseAll(); // keys released elsewhere would stay held
         _focused = focused;
 
+        QueueButtonEvents(s);
         if (ReadFingers() == 0 && !s.InjectedThisFrame)
         {
             var mouse = RL.GetMousePosition();
             s.MouseMove(new Vector2(mouse.X, h - mouse.Y));
-            s.MouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
-            s.MouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-            s.MouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
+            for (var b = 0; b < 3; b++)
+                s.MouseButton(b, _buttonStates[b].TryDequeue(out var next) ? next : RL.IsMouseButtonDown((MouseButton)b));
             var wheel = RL.GetMouseWheelMoveV();
             if (wheel != Vector2.Zero) s.Scroll(wheel);
         }
+        else foreach (var q in _buttonStates) q.Clear(); // the fingers or a script have the pointer
         ReportFingers(s, h);
+        ReportKeys(s);
+    }
+
+    /// <summary>The window's button events since the last frame, as the states they lead to.</summary>
+    void QueueButtonEvents(InputState s)
+    {
+        _buttonEvents.Clear();
+        MouseButtonEvents.Drain(_buttonEvents);
+        foreach (var (button, down) in _buttonEvents)
+        {
+            if (button is < 0 or > 2) continue;
+            var q = _buttonStates[button];
+            var last = q.Count > 0 ? q.Last() : s.GetMouseButton(button);
+            if (down != last) q.Enqueue(down);
+        }
+    }
+
+    /// <summary>
+    /// A key is down while any of its raylib keys is. One pressed and released within the frame
+    /// is still in raylib's queue of presses: it goes down now and comes up at the next frame.
+    /// </summary>
+    void ReportKeys(InputState s)
+    {
+        _keysPressed.Clear();
+        _keysPressed.UnionWith(_keysSeenWhileWaiting);
+        _keysSeenWhileWaiting.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
+        _keyStates.Clear();
         foreach (var (key, code) in Keys)
         {
-            var down = RL.IsKeyDown(key);
-            if (down != s.GetKey(code)) s.Key(code, down);
+            var down = RL.IsKeyDown(key) || (_keysPressed.Contains(key) && !s.GetKey(code));
+            _keyStates[code] = _keyStates.GetValueOrDefault(code) || down;
         }
+        foreach (var (code, down) in _keyStates)
+            if (down != s.GetKey(code)) s.Key(code, down);
     }
 
     readonly List<(int Id, Vector2 Position)> _touches = new();

@@ -42,7 +42,7 @@ public abstract class CatalogueButton : Component
         if (background != null) background.color = picture != null ? new Color(1, 1, 1, 0) : Color.white;
         if (label != null)
         {
-            label.text = name;
+            label.text = Language.Text(name);
             label.sceneObject.SetActive(picture == null);
         }
     }

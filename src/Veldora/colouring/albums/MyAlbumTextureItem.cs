@@ -89,10 +89,19 @@ public sealed class MyAlbumTextureItem : GridTile
         });
     }
 
-    /// <summary>Deletes the four files; false (logged) when one could not be deleted, leaving those after it.</summary>
+    /// <summary>
+    /// Deletes the four files, and the data folder's copy of the set that every save writes too;
+    /// false (logged) when one could not be deleted, leaving those after it.
+    /// </summary>
     public bool Delete()
     {
-        foreach (var file in Files.All)
+        var sets = new List<SavedPaintingFiles> { Files };
+        if (Runtime.Current.Paths?.persistentDataPath is { } data)
+        {
+            var local = SavedPaintingFiles.For(Path.Combine(data, SavedPaintingFiles.AlbumFolderName), Path.GetFileNameWithoutExtension(texToShowUrl));
+            if (Path.GetFullPath(local.Thumbnail) != Path.GetFullPath(Files.Thumbnail)) sets.Add(local);
+        }
+        foreach (var file in sets.SelectMany(set => set.All))
         {
             try
             {

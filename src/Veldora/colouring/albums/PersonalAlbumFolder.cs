@@ -36,6 +36,11 @@ public static class PersonalAlbumFolder
         foreach (var thumbnail in thumbnails.OrderByDescending(File.GetLastWriteTimeUtc).ThenBy(p => p, StringComparer.Ordinal))
         {
             var set = new SavedPaintingFiles(thumbnail);
+            if (set.Obstructed)
+            {
+                Log.Error($"saved painting {Path.GetFileName(thumbnail)} skipped: a folder has the name of one of its files");
+                continue;
+            }
             if (!set.Companions.All(File.Exists))
             {
                 RemoveIncomplete(set);

@@ -30,6 +30,7 @@ public sealed class SelectionLayout : Component, ILayoutController
     public List<RectTransform> columnPanels = new();
 
     Vector2 _laidOutFor;
+    float _laidOutHeight;
     float _barWidth;
 
     protected override void OnEnable() => Runtime.Current.RegisterLayout(this, this);
@@ -37,7 +38,7 @@ public sealed class SelectionLayout : Component, ILayoutController
 
     public void ApplyLayout()
     {
-        if (Screen.canvasSize != _laidOutFor || (myAlbumBtn != null && myAlbumBtn.sizeDelta.X != _barWidth)) Apply();
+        if (Screen.canvasSize != _laidOutFor || Screen.height != _laidOutHeight || (myAlbumBtn != null && myAlbumBtn.sizeDelta.X != _barWidth)) Apply();
     }
 
     /// <summary>Width of the column for a canvas width; the side panel takes the rest.</summary>
@@ -51,28 +52,37 @@ public sealed class SelectionLayout : Component, ILayoutController
     public static float PagerHeight(float areaWidth, float areaHeight, float tabStripHeight, float tabStripY, float barHeight) =>
         TileGrid.ContentWidth / areaWidth * areaHeight - tabStripHeight + tabStripY - barHeight;
 
+    /// <summary>In a window taller than wide the side panel becomes a band across the top: this share of the height.</summary>
+    public const float TopBandShare = 0.3f;
+
     public void Apply()
     {
         var canvas = Screen.canvasSize;
         _laidOutFor = canvas;
-        var columnWidth = ColumnWidth(canvas.X);
-        var sideWidth = canvas.X - columnWidth;
+        _laidOutHeight = Screen.height;
+        // A window taller than wide, or one whose side panel would shrink the entry buttons below a
+        // fingertip: the column takes the whole width below a band that holds what the side panel holds.
+        var portrait = canvas.X < canvas.Y || !EntryButtonsFitBeside(canvas);
+        var columnWidth = portrait ? canvas.X : ColumnWidth(canvas.X);
+        var sideWidth = portrait ? canvas.X : canvas.X - columnWidth;
+        var band = portrait ? canvas.Y * TopBandShare : 0;
         var scale = columnWidth / TileGrid.ContentWidth;
         var columnHeight = canvas.Y / scale;
 
-        // The album buttons sit beside the column, so the pager keeps the column's whole height below the tabs.
-        Column(tabStrip, scale, TabStripY, TabStripHeight);
-        Column(pager, scale, TabStripY - TabStripHeight, PagerHeight(columnWidth, canvas.Y, TabStripHeight, TabStripY, 0));
+        // The album buttons sit beside (or above) the column, so the pager keeps the column's height below the tabs.
+        Column(tabStrip, scale, TabStripY - band / scale, TabStripHeight);
+        Column(pager, scale, TabStripY - TabStripHeight - band / scale, PagerHeight(columnWidth, canvas.Y - band, TabStripHeight, TabStripY, 0));
         foreach (var panel in columnPanels) Column(panel, scale, 0, columnHeight);
 
         if (side != null)
         {
-            side.anchorMin = Vector2.Zero;
-            side.anchorMax = new Vector2(0, 1);
-            side.pivot = new Vector2(0, 0.5f);
+            side.anchorMin = portrait ? new Vector2(0, 1) : Vector2.Zero;
+            side.anchorMax = portrait ? Vector2.One : new Vector2(0, 1);
+            side.pivot = portrait ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f);
             side.anchoredPosition = Vector2.Zero;
-            side.sizeDelta = new Vector2(sideWidth, 0);
+            side.sizeDelta = portrait ? new Vector2(0, band) : new Vector2(sideWidth, 0);
         }
+        var sideHeight = portrait ? band : canvas.Y;
         var barBottom = 0f;
         if (myAlbumBtn != null)
         {
@@ -88,9 +98,22 @@ public sealed class SelectionLayout : Component, ILayoutController
             // Banners are 1000 units wide; the list is drawn at the side's width.
             var fit = (sideWidth - 2 * SideMargin) / 1000f;
             var top = barBottom + SideMargin;
-            banners.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(SideMargin, -top), new Vector2(1000, (canvas.Y - top - SideMargin) / fit));
+            banners.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(SideMargin, -top), new Vector2(1000, MathF.Max(0, sideHeight - top - SideMargin) / fit));
             banners.localScale = new Vector3(fit, fit, 1);
         }
+    }
+
+    /// <summary>The entry buttons' least size on the window, in window pixels.</summary>
+    public const float Fingertip = 48f;
+    /// <summary>The entry buttons' size in the row's units (set by the scene builder).</summary>
+    public float entryButtonSize = 170f;
+
+    bool EntryButtonsFitBeside(Vector2 canvas)
+    {
+        if (myAlbumBtn == null || Screen.height <= 0) return true;
+        var sideWidth = canvas.X - ColumnWidth(canvas.X);
+        var fit = MathF.Min(1f, (sideWidth - 2 * SideMargin) / MathF.Max(1, myAlbumBtn.sizeDelta.X));
+        return entryButtonSize * fit * Screen.height / Screen.CanvasHeight >= Fingertip;
     }
 
     static void Column(RectTransform? rt, float scale, float top, float height)

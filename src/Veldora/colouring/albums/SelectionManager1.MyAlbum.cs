@@ -96,9 +96,35 @@ public sealed partial class SelectionManager1
         SelectTexture(item.TexName!, item.MaskToShowTex, withColours ? item.HistoricalPixelTex : null);
     }
 
+    public const string DeleteQuestionName = "MyAlbumDeleteQuestion";
+    public const string DeleteQuestionPath = "Canvas/Menus/" + DeleteQuestionName;
+    /// <summary>Shows the painting the delete question is about.</summary>
+    public RawImage? deletePreview;
+
+    /// <summary>The delete action: asks first, over the painting's menu.</summary>
+    public void MyAlbumTextureItem_AskDelete()
+    {
+        if (current_myAlbumTextureItem is not { } item) return;
+        ButtonSound();
+        if (deletePreview != null)
+        {
+            deletePreview.texture = item.Thumbnail;
+            deletePreview.enabled = item.Thumbnail != null;
+        }
+        if (SceneObject.FindIncludingInactive(DeleteQuestionPath) is { } question) canvas?.ShowPopUpMenu(question);
+    }
+
+    /// <summary>The question's no: the painting stays, its menu stays open.</summary>
+    public void KeepMyAlbumTextureItem()
+    {
+        ButtonSound();
+        if (SceneObject.FindIncludingInactive(DeleteQuestionPath) is { } question) canvas?.CloseMenu(question);
+    }
+
     /// <summary>Deletes the painting's files and closes the gap: the paintings after it move up one slot.</summary>
     public void MyAlbumTextureItem_Delete()
     {
+        if (SceneObject.FindIncludingInactive(DeleteQuestionPath) is { } question) canvas?.CloseMenu(question);
         if (current_myAlbumTextureItem is not { } item) return;
         ButtonSound();
         current_myAlbumTextureItem = null;

@@ -29,8 +29,6 @@ public sealed class TextureLoader : Component
         _instanceRuntime = Runtime.Current;
     }
 
-    static string FileUrl(string path) => new Uri(Path.GetFullPath(path)).AbsoluteUri;
-
     /// <summary>The last state of a picture, or null when it has none (or when it cannot be used).</summary>
     public void LoadTextureItemHistoricalPixelTex(string texName, Action<Texture2D?> callBack) =>
         StartCoroutine(LoadLastState(texName, callBack));
@@ -44,7 +42,7 @@ public sealed class TextureLoader : Component
             callBack(null);
             yield break;
         }
-        var op = Downloads.Get(FileUrl(path), decodeTexture: true);
+        var op = Downloads.Get(Downloads.FileAddress(path), decodeTexture: true);
         while (!op.isDone) yield return new WaitForEndOfFrame();
         // A last state that cannot be used counts as none: the tile must still open its picture.
         if (op.error != null)
@@ -87,7 +85,7 @@ public sealed class TextureLoader : Component
     IEnumerator LoadThumbnail(string path, Action<Texture2D> callBack)
     {
         yield return null;
-        var op = Downloads.Get(FileUrl(path), decodeTexture: true);
+        var op = Downloads.Get(Downloads.FileAddress(path), decodeTexture: true);
         while (!op.isDone) yield return new WaitForEndOfFrame();
         if (op.error != null || op.decodeError != null || op.texture == null)
         {
@@ -104,9 +102,9 @@ public sealed class TextureLoader : Component
     IEnumerator LoadCompanions(string pixelsPath, string maskPath, string namePath, Action<Texture2D?, Texture2D?, string?> callBack)
     {
         yield return null;
-        var pixels = Downloads.Get(FileUrl(pixelsPath), decodeTexture: true);
-        var mask = Downloads.Get(FileUrl(maskPath), decodeTexture: true);
-        var name = Downloads.Get(FileUrl(namePath));
+        var pixels = Downloads.Get(Downloads.FileAddress(pixelsPath), decodeTexture: true);
+        var mask = Downloads.Get(Downloads.FileAddress(maskPath), decodeTexture: true);
+        var name = Downloads.Get(Downloads.FileAddress(namePath));
         while (!pixels.isDone || !mask.isDone || !name.isDone) yield return new WaitForEndOfFrame();
 
         Texture2D? pixelsTex = null, maskTex = null;

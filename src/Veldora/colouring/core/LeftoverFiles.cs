@@ -32,7 +32,9 @@ public static class LeftoverFiles
         foreach (var file in files)
         {
             var suffix = CompanionSuffixes.FirstOrDefault(s => file.EndsWith(s, StringComparison.Ordinal));
-            if (suffix == null || File.Exists(file[..^suffix.Length] + ".png")) continue;
+            if (suffix == null) continue;
+            var set = new SavedPaintingFiles(file[..^suffix.Length] + ".png");
+            if (File.Exists(set.Thumbnail) || set.Obstructed) continue;
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"删除文件失败 {file}: {e.Message}"); }
         }

@@ -89,7 +89,7 @@ public partial class MenuManager : Component
                 case "PopUpMessage":
                     Press(open.transform.Find("AnimationHolder/Body/ButtonsHolder/ButtonOk"));
                     break;
-                case "PopUpDialogSavePicture" or "PopUpDialog":
+                case "PopUpDialogSavePicture" or "PopUpDialog" or NotKeptName:
                     Press(open.transform.Find("AnimationHolder/Body/ButtonsHolder/ButtonNo"));
                     break;
                 case "SelectMandala":

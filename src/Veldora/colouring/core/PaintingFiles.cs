@@ -9,8 +9,8 @@ public static class PaintingFiles
     public const int Side = 1024;
 
     /// <summary>
-    /// A copy of the canvas pixels to write from another thread while painting goes on, or null
-    /// (logged) when the canvas is not 1024 × 1024.
+    /// A copy of the canvas pixels, with the stickers on the painting laid in, to write from
+    /// another thread while painting goes on, or null (logged) when the canvas is not 1024 × 1024.
     /// </summary>
     public static byte[]? CanvasCopy(Pigmenta? engine)
     {
@@ -20,7 +20,9 @@ public static class PaintingFiles
             Log.Error($"the canvas is not {Side}x{Side}; it cannot be stored");
             return null;
         }
-        return (byte[])pixels.Clone();
+        var copy = (byte[])pixels.Clone();
+        StickerPixels.Composite(copy, engine!);
+        return copy;
     }
 
     /// <summary>The PNG of canvas pixels; safe on any thread.</summary>

@@ -23,6 +23,9 @@ public sealed record SavedPaintingFiles(string Thumbnail)
     public IEnumerable<string> Companions => [Pixels, Mask, Name];
     public IEnumerable<string> All => [Thumbnail, Pixels, Mask, Name];
 
+    /// <summary>Whether one of the set's names is taken by something that is not a regular file (a folder): such a set is nobody's to clear.</summary>
+    public bool Obstructed => All.Any(Directory.Exists);
+
     public static SavedPaintingFiles For(string folder, string pictureName) => new(Path.Combine(folder, pictureName + ".png"));
 
     /// <summary>The personal album folder: the gallery folder + "Pintabuk", or the persistent data folder's when there is no gallery.</summary>

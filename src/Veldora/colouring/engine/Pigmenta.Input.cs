@@ -69,11 +69,15 @@ public sealed partial class Pigmenta
         return step;
     }
 
+    // Whether the stroke under way has painted its first sample.
+    bool _strokeSampled;
+
     void SinglePointerPaint()
     {
         if (drawMode == DrawMode.FloodFill) return;
         var touches = Input.touchCount;
         bool down = PointerWentDown, held = PointerHeld, up = PointerWentUp;
+        if (down) _strokeSampled = false;
 
         if (down && touches <= 1 && useLockArea)
         {
@@ -97,7 +101,8 @@ public sealed partial class Pigmenta
                 wentOutside = false;
             }
             if (!drawIntended) return;
-            if (!DrawSample(pixelUV, pixelUVOld)) return;
+            if (!DrawSample(pixelUV, pixelUVOld, first: !_strokeSampled)) return;
+            _strokeSampled = true;
             if (undoEnabled)
             {
                 drawUndoStep ??= NewStep(StrokeStepType());
@@ -133,10 +138,11 @@ public sealed partial class Pigmenta
     /// Draws one stroke sample with the current tool; false for an unknown tool. Only placed stamps
     /// are points of a stamp step, so the stamp records its own point.
     /// </summary>
-    bool DrawSample(Vector2 at, Vector2 previous)
+    bool DrawSample(Vector2 at, Vector2 previous, bool first)
     {
         int x = (int)at.X, y = (int)at.Y;
-        var still = !useAdditiveColors && at == previous;
+        // The first sample of a stroke always paints (a click, or a press that stays still), wherever the last stroke ended.
+        var still = !useAdditiveColors && !first && at == previous;
         switch (drawMode)
         {
             case DrawMode.Default:
@@ -160,7 +166,7 @@ public sealed partial class Pigmenta
                 textureNeedsUpdate = true;
                 return true;
             case DrawMode.Stamp:
-                if (Vector2.Distance(at, pixelUVStamp) > customBrushWidth)
+                if (first || Vector2.Distance(at, pixelUVStamp) > customBrushWidth)
                 {
                     BitmapBrushesTools.DrawCustomBrush2(x, y, this);
                     pixelUVStamp = at;

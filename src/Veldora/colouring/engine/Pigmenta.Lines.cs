@@ -105,7 +105,7 @@ public sealed partial class Pigmenta
             }
             else
             {
-                if (!DrawSample(at, pixelUVOlds[id])) return;
+                if (!DrawSample(at, pixelUVOlds[id], first: false)) return;
                 if (connectBrushStokes && touch.phase == TouchPhase.Moved && Vector2.Distance(pixelUVOlds[id], at) > brushSize / 2)
                     DrawJoin(pixelUVOlds[id], at);
             }

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Text;
 using Veldora.App;
 using Veldora.Colouring.Engine;
-using Veldora.Engine.Imaging;
 
 namespace Veldora.Colouring.Painting;
 
@@ -88,7 +86,7 @@ public sealed class DialogSavePictureManager : Component
     public void ShowDialog(string title, Texture2D content)
     {
         if (dialogContent != null) dialogContent.texture = content;
-        if (dialogTitle != null) dialogTitle.text = title;
+        if (dialogTitle != null) dialogTitle.text = Language.Text(title);
         if (savePictureDialog != null) Menus?.ShowPopUpMenu(savePictureDialog);
     }
 
@@ -104,11 +102,17 @@ public sealed class DialogSavePictureManager : Component
 
     public void CallSavePicture() => SavePicture(textureToSave, SavedPaintingFiles.AlbumFolderName, "Picture" + fileNameByDate);
 
+    // The capture saved last and how that went: saving it again writes nothing and says the same.
+    Texture2D? _savedCapture;
+    SaveOutcome _savedOutcome;
+
     /// <summary>
     /// Writes the set (picture, pixels, line art, name) and the picture's last state, all or none,
     /// then copies the set into the gallery without replacing anything there. The picture of a set
     /// goes last, so that readers, who start from it, never find a set without its partners. The
-    /// encoding and writing run in the background; a press while a save runs does nothing.
+    /// encoding and writing run in the background; a press while a save runs does nothing. A name
+    /// another set has (a save in the same second, or dates whose stems meet) takes "_2", "_3" …;
+    /// the capture already saved is not saved twice.
     /// </summary>
     public void SavePicture(Texture2D? texture, string directoryName, string pictureName)
     {
@@ -118,93 +122,64 @@ public sealed class DialogSavePictureManager : Component
             return;
         }
         if (_saving != null) return;
+        if (texture == _savedCapture && _savedOutcome is SaveOutcome.Saved or SaveOutcome.NoGallery)
+        {
+            Tell(_savedOutcome);
+            return;
+        }
         var engine = PaintEngine ?? undoManager?.paintEngine;
         if (PaintingFiles.CanvasCopy(engine) is not { } pixels) return;
         var name = GlobalVariables.selectedTextureName;
-        var local = SavedPaintingFiles.For(DataFolder + "/" + directoryName, pictureName);
         var lastState = SavedPaintingFiles.IsSafeName(name) ? SavedPaintingFiles.LastStatePath(DataFolder, name!) : null;
         var gallery = Share.ReturnGalleryFolder();
-        var copy = gallery.Length > 0 ? SavedPaintingFiles.For(gallery + directoryName, pictureName) : null;
-        var job = new SaveJob(Picture.Of(texture), pixels, Picture.Of(LineArt(engine!)), name ?? "", local, lastState, copy);
+        var job = new SavedPaintingWrite(PicturePixels.Of(texture), pixels, PicturePixels.Of(LineArt(engine!)), name ?? "",
+            DataFolder + "/" + directoryName, lastState, gallery.Length > 0 ? gallery + directoryName : null, pictureName);
         savingIndicator?.SetActive(true);
-        _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), job, pictureName, gallery));
+        _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), texture, gallery));
     }
 
     // A blank canvas has no line art: a clear one of the canvas size keeps the set complete.
     static Texture2D LineArt(Pigmenta engine) => engine.maskToShow ?? new Texture2D(PaintingFiles.Side, PaintingFiles.Side);
 
-    IEnumerator Finish(Task<(SaveOutcome, string?)> write, SaveJob job, string pictureName, string gallery)
+    IEnumerator Finish(Task<SaveResult> write, Texture2D capture, string gallery)
     {
         while (!write.IsCompleted) yield return null;
         savingIndicator?.SetActive(false);
         _saving = null;
-        var (outcome, problem) = write.IsCompletedSuccessfully ? write.Result : (SaveOutcome.NotSaved, write.Exception?.GetBaseException().Message);
-        switch (outcome)
+        var result = write.IsCompletedSuccessfully ? write.Result : new SaveResult(SaveOutcome.NotSaved, write.Exception?.GetBaseException().Message, "", null);
+        _savedCapture = capture;
+        _savedOutcome = result.Outcome;
+        switch (result.Outcome)
         {
             case SaveOutcome.NotSaved:
-                Log.Error($"the painting {pictureName} could not be saved: {problem}");
-                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
-                yield break;
+                Log.Error($"the painting {result.PictureName} could not be saved: {result.Problem}");
+                break;
             case SaveOutcome.Saved:
-                imageFinalPath = job.Copy!.Thumbnail;
-                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
+                imageFinalPath = result.Copy!.Thumbnail;
                 break;
             case SaveOutcome.NotCopied:
-                Log.Error($"the painting {pictureName} could not be copied to the gallery: {problem}");
-                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                Log.Error($"the painting {result.PictureName} could not be copied to the gallery: {result.Problem}");
+                break;
+        }
+        Tell(result.Outcome);
+        if (result.Outcome != SaveOutcome.NotSaved) Share.RefreshGalleryFolder(result.Copy?.Thumbnail ?? gallery);
+    }
+
+    void Tell(SaveOutcome outcome)
+    {
+        switch (outcome)
+        {
+            case SaveOutcome.Saved:
+                Menus?.ShowPopUpMessage(SavedTitle, SavedMessage);
                 break;
             case SaveOutcome.NoGallery:
                 Invoke(nameof(WaitAndShowFailure), NoGalleryDelay);
                 break;
-        }
-        Share.RefreshGalleryFolder(job.Copy?.Thumbnail ?? gallery);
-    }
-
-    enum SaveOutcome { Saved, NotSaved, NotCopied, NoGallery }
-
-    /// <summary>A picture's pixels as they were when the save was asked for, to encode on another thread.</summary>
-    sealed record Picture(byte[] Rgba, int Width, int Height, bool Opaque)
-    {
-        public static Picture Of(Texture2D t) => new((byte[])t.RawData.Clone(), t.width, t.height, t.format == TextureFormat.RGB24);
-        public byte[] Png() => ImageCodec.EncodePng(Rgba, Width, Height, Opaque);
-    }
-
-    /// <summary>Everything one save writes, taken on the main thread; <see cref="Write"/> runs in the background.</summary>
-    sealed record SaveJob(Picture Thumbnail, byte[] Pixels, Picture LineArt, string Name, SavedPaintingFiles Local, string? LastState, SavedPaintingFiles? Copy)
-    {
-        public (SaveOutcome, string?) Write()
-        {
-            var pixels = PaintingFiles.Png(Pixels);
-            var set = new SetBytes(Thumbnail.Png(), pixels, LineArt.Png(), Encoding.UTF8.GetBytes(Name));
-            var files = Files(Local, set);
-            if (LastState != null) files.Insert(files.Count - 1, (LastState, pixels));
-            try
-            {
-                AtomicFile.WriteAll(files);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return (SaveOutcome.NotSaved, e.Message);
-            }
-            if (Copy == null) return (SaveOutcome.NoGallery, null);
-            try
-            {
-                AtomicFile.WriteAll(Files(Copy, set), overwrite: false);
-                return (SaveOutcome.Saved, null);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                return (SaveOutcome.NotCopied, e.Message);
-            }
+            default:
+                Menus?.ShowPopUpMessage(FailedTitle, PermissionMessage);
+                break;
         }
     }
-
-    /// <summary>The bytes of the four files of a set.</summary>
-    sealed record SetBytes(byte[] Picture, byte[] Pixels, byte[] Mask, byte[] Name);
-
-    /// <summary>The files of a set in the order they are written: the picture, which readers start from, last.</summary>
-    static List<(string, byte[])> Files(SavedPaintingFiles f, SetBytes b) =>
-        [(f.Pixels, b.Pixels), (f.Mask, b.Mask), (f.Name, b.Name), (f.Thumbnail, b.Picture)];
 
     public void WaitAndShowFailure() => Menus?.ShowPopUpMessage(FailedTitle, NoGalleryMessage);
 

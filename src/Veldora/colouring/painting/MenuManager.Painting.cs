@@ -45,10 +45,14 @@ public partial class MenuManager
 
     // ---- pop-up texts ----
 
+    // The texts the pop-ups were given, before the language: the answers compare these.
+    readonly Dictionary<string, string> _givenTexts = new(StringComparer.Ordinal);
+
     void SetText(string path, string text)
     {
         var label = transform.Find(path)?.sceneObject.GetComponent<Text>() ?? throw new InvalidOperationException($"the canvas has no text at {path}");
-        label.text = text;
+        _givenTexts[path] = text;
+        label.text = Language.Text(text);
     }
 
     void SetTitle(string popUp, string title) => SetText(popUp + TitleText, title);
@@ -85,7 +89,7 @@ public partial class MenuManager
 
     public void PopUpDialogYesButton()
     {
-        var title = SceneObject.Find("Canvas/" + DialogPath + TitleText)?.GetComponent<Text>()?.text;
+        var title = _givenTexts.GetValueOrDefault(DialogPath + TitleText);
         if (title == BackTitle) LoadSceneAsync(SceneNames.Selection);
     }
 
@@ -157,6 +161,35 @@ public partial class MenuManager
         loading?.SetActive(false);
         _leaving = null;
         if (write.Result) leave();
+        else if (notKept != null)
+        {
+            // The child and the parent decide: nothing is stuck, and the file already there is left as it was.
+            _leaveAnyway = leave;
+            ShowPopUpMenu(notKept);
+        }
+    }
+
+    public const string NotKeptName = "PopUpNotKept";
+    public const string NotKeptTitle = "保存失败";
+    public const string NotKeptMessage = "画未保存。返回？";
+
+    /// <summary>The pop-up shown when the last state could not be written.</summary>
+    public SceneObject? notKept;
+    Action? _leaveAnyway;
+
+    /// <summary>Leaves as asked before, without the last state the disk would not take.</summary>
+    public void LeaveWithoutLastState()
+    {
+        var leave = _leaveAnyway;
+        _leaveAnyway = null;
+        if (notKept != null) ClosePopUpMenu(notKept);
+        leave?.Invoke();
+    }
+
+    public void StayWithoutLastState()
+    {
+        _leaveAnyway = null;
+        if (notKept != null) ClosePopUpMenu(notKept);
     }
 
     /// <summary>Queues the canvas as the picture's last state; true once written, or when there is nothing to keep.</summary>

@@ -46,6 +46,12 @@ public sealed class PaintSetUp : Component
 
     Pigmenta Engine => paintEngine ?? throw new InvalidOperationException("PaintSetUp has no paint engine");
 
+    public const string MagicHintName = "MagicHint";
+    public const string MagicHintState = "Hint";
+
+    /// <summary>The sparkle that says a magic page holds a hidden picture.</summary>
+    public Animator? magicHint;
+
     public void SelectGameMode()
     {
         var engine = Engine;
@@ -61,6 +67,7 @@ public sealed class PaintSetUp : Component
                 engine.SetMandalaMask(GlobalVariables.selectedTexture, mode);
                 engine.useMaskLayerOnly = true;
                 lineArt?.SetActive(!magic);
+                if (magic) magicHint?.Play(MagicHintState);
                 break;
             case GlobalVariables.ModeBlank:
                 engine.filterMode = FilterMode.Bilinear;
@@ -102,9 +109,28 @@ public sealed class PaintSetUp : Component
         maskForBrush = GlobalVariables.gameMode != GlobalVariables.ModeBlank;
         currentBrush = BrushPicture();
         var engine = Engine;
-        if (!engine.SetBitmapBrush(currentBrush, BrushProperties.Default, false, false, currentColor, maskForBrush, true, null)) return;
+        // A textured continuous brush (soft, crayon, spray) lays its picture's alpha over the canvas; a round one and the stamps replace what is under them.
+        var textured = currentDrawMode == DrawMode.CustomBrush && currentBrush != null && IsTextured(currentBrush);
+        if (!engine.SetBitmapBrush(currentBrush, BrushProperties.Default, textured, false, currentColor, maskForBrush, true, null)) return;
         engine.useLockArea = false;
         engine.drawMode = currentDrawMode;
+    }
+
+    /// <summary>
+    /// Whether a brush picture is more than a shape: a good part of what it covers is partly
+    /// transparent (a soft fall-off, grain, dots). A shape's smoothed rim alone does not count.
+    /// </summary>
+    public static bool IsTextured(Texture2D brush)
+    {
+        var data = brush.RawData;
+        int covered = 0, partial = 0;
+        for (var i = 3; i < data.Length; i += 4)
+        {
+            if (data[i] == 0) continue;
+            covered++;
+            if (data[i] < 250) partial++;
+        }
+        return covered > 0 && partial > covered / 4;
     }
 
     Texture2D? BrushPicture()

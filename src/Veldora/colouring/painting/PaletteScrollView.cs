@@ -62,17 +62,45 @@ public sealed class PaletteScrollView : ScrollRect
     {
         base.LateUpdate();
         if (paletteBtnScroll != null && paletteBtnScroll.velocity != Vector2.Zero) ShowButtonStrip();
+        FollowWithTabs();
         if (!isSlide || Pages == 0) return;
         var target = Pages > 1 ? currentPage * PageShare : 0f;
         var position = Mathf.Lerp(horizontalNormalizedPosition, target, SlideShare);
-        if (paletteBtnScroll != null && Buttons > 1)
-            paletteBtnScroll.horizontalNormalizedPosition = Mathf.Lerp(paletteBtnScroll.horizontalNormalizedPosition, currentPage / (float)(Buttons - 1), SlideShare);
         if (MathF.Abs(position - target) < PageShare / 10)
         {
             position = target;
             isSlide = false;
         }
         horizontalNormalizedPosition = position;
+    }
+
+    public const string TabMarkName = "Mark";
+
+    // The first palette tab the strip shows whole.
+    int _firstTab;
+
+    /// <summary>
+    /// Marks the chosen palette's tab and slides the strip, by whole tabs, only as far as it takes
+    /// to show that tab: a tab that is in view stays where it is.
+    /// </summary>
+    void FollowWithTabs()
+    {
+        if (paletteBtnScroll?.content is not { } tabs || paletteBtnScroll.transform is not RectTransform view || tabs.childCount == 0) return;
+        for (var i = 0; i < tabs.childCount; i++)
+            tabs.GetChild(i).Find(TabMarkName)?.sceneObject.SetActive(i == currentPage);
+        var row = tabs.sceneObject.GetComponent<HorizontalLayoutGroup>();
+        var first = (RectTransform)tabs.GetChild(0);
+        var pitch = first.rect.width + (row?.spacing ?? 0);
+        if (pitch <= 0) return;
+        var padding = row?.padding.left ?? 0;
+        var fits = Math.Max(1, (int)MathF.Floor((view.rect.width - 2 * padding + (row?.spacing ?? 0)) / pitch));
+        if (currentPage < _firstTab) _firstTab = currentPage;
+        if (currentPage > _firstTab + fits - 1) _firstTab = currentPage - fits + 1;
+        _firstTab = Math.Clamp(_firstTab, 0, Math.Max(0, tabs.childCount - fits));
+        var x = -_firstTab * pitch;
+        var p = tabs.anchoredPosition;
+        p.X = MathF.Abs(p.X - x) < 0.5f ? x : Mathf.Lerp(p.X, x, 0.35f);
+        tabs.anchoredPosition = p;
     }
 
     void ShowButtonStrip()

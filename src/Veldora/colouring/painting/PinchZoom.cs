@@ -84,7 +84,8 @@ public sealed partial class PinchZoom : Component, IPointerDownHandler, IPointer
         }
         CancelInvoke(IntendCall);
         if (paintEngine == null) return;
-        if (paintEngine.drawMode == DrawMode.FloodFill) paintEngine.drawIntended = true;
+        // A finger waits a moment for a second one (a pinch); the mouse has none to wait for, so a click paints at once.
+        if (paintEngine.drawMode == DrawMode.FloodFill || (e.pointerId < 0 && Input.touchCount == 0)) paintEngine.drawIntended = true;
         else Invoke(IntendCall, IntendDelay);
     }
 

@@ -16,8 +16,16 @@ public sealed partial class SubMenusController
 
     public void Choose(string btn) => StartCoroutine(btn == DrawingButton ? DrawingSwitch() : ToggleSwitch());
 
+    /// <summary>Lets a page take taps or not: while it leaves, a tap must not reach it (only the page being shown takes them).</summary>
+    static void TakeTaps(Animator? page, bool on)
+    {
+        if (page?.transform.Find(GameplayClips.Holder)?.sceneObject.GetComponent<CanvasGroup>() is { } group) group.blocksRaycasts = on;
+    }
+
     IEnumerator Hide()
     {
+        TakeTaps(Palette, false);
+        TakeTaps(stickers, false);
         if (currentGame == (int)GameType.Draw)
         {
             Palette?.Play("HidePalette");
@@ -63,11 +71,13 @@ public sealed partial class SubMenusController
         switch (gameType)
         {
             case GameType.Draw:
+                TakeTaps(Palette, true);
                 Palette?.Play("ShowPalette");
                 SetDrawEnabled(true);
                 MarkCurrentDrawMode(_drawToolIcon);
                 break;
             case GameType.Stamp:
+                TakeTaps(stickers, true);
                 stickers?.Play("ShowStickers");
                 StickerMode = true;
                 SetDrawEnabled(false);
@@ -81,6 +91,8 @@ public sealed partial class SubMenusController
 
     IEnumerator OpenStickersRoutine()
     {
+        TakeTaps(Palette, false);
+        TakeTaps(stickers, true);
         stickers?.Play("ShowStickers");
         yield return new WaitForSeconds(StickersShowSeconds);
         StickerMode = true;
@@ -117,6 +129,8 @@ public sealed partial class SubMenusController
     bool LeaveStickers()
     {
         if (!StickerMode) return false;
+        TakeTaps(stickers, false);
+        TakeTaps(colorsAndBrushes, true);
         stickers?.Play("HideStickers");
         colorsAndBrushes?.Play("ShowColorsAndBrushes");
         StickerMode = false;

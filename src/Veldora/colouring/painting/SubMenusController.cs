@@ -118,7 +118,7 @@ public sealed partial class SubMenusController : Component
                 if (sprite != null) picture.sprite = sprite;
                 else picture.color = palette.mainColor;
             }
-            if (button.transform.Find("Text")?.sceneObject.GetComponent<Text>() is { } label) label.text = palette.colorName ?? "";
+            if (button.transform.Find("Text")?.sceneObject.GetComponent<Text>() is { } label) label.text = Language.Text(palette.colorName ?? "");
             button.GetComponent<Button>()?.onClick.AddListener(() =>
             {
                 SoundManager.Instance?.Play_ButtonClick();

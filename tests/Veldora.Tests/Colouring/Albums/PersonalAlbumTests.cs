@@ -51,6 +51,21 @@ public sealed class PersonalAlbumTests : IDisposable
         Assert.All(stray.Companions, f => Assert.True(File.Exists(f), f));
     }
 
+    [Fact]
+    public void A_folder_in_the_place_of_a_companion_skips_the_painting_and_deletes_none_of_its_files()
+    {
+        var good = _f.SavePainting("Good", "flowers_00");
+        var blocked = _f.SavePainting("Blocked", "flowers_01");
+        File.Delete(blocked.Name);
+        Directory.CreateDirectory(blocked.Name);
+
+        using var log = Log.Capture();
+        Assert.Equal([good], PersonalAlbumFolder.List(_f.AlbumFolder));
+        Assert.All(blocked.All.Except([blocked.Name]), f => Assert.True(File.Exists(f), f));
+        Assert.True(Directory.Exists(blocked.Name));
+        Assert.True(log.Contains("saved painting Blocked.png skipped"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -82,19 +97,36 @@ public sealed class PersonalAlbumTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_the_third_of_five_removes_its_files_and_moves_the_later_ones_up_a_slot()
+    public void Deleting_the_third_of_five_asks_first_then_removes_its_files_in_both_folders_and_moves_the_later_ones_up_a_slot()
     {
         var sets = Paintings(5);
+        // Every save writes the set into the data folder too.
+        var local = SavedPaintingFiles.For(Path.Combine(_f.Data, SavedPaintingFiles.AlbumFolderName), Path.GetFileNameWithoutExtension(sets[2].Thumbnail));
+        Directory.CreateDirectory(Path.GetDirectoryName(local.Thumbnail)!);
+        foreach (var (from, to) in sets[2].All.Zip(local.All)) File.Copy(from, to);
         var m = OpenAlbum();
         Assert.Equal(sets.Select(s => s.Thumbnail), m.myAlbum_AllFiles);
         var fourth = m.myAlbumList[3];
         var fifth = m.myAlbumList[4];
+        const string question = SelectionManager1.DeleteQuestionPath + "/AnimationHolder/Body/";
 
         _f.Host!.Tap(m.myAlbumList[2].tile!);
         Assert.True(SceneObject.Find(SelectionManager1.MyAlbumMenusPath) != null);
         _f.Host.Tap(SelectionManager1.MyAlbumMenusPath + "/AnimationHolder/Body/ButtonsHolder/Delete");
+        // One tap only asks, with the painting in the question; no keeps everything.
+        Assert.NotNull(SceneObject.Find(question + "ButtonsHolder/ButtonYes"));
+        Assert.Same(m.myAlbumList[2].Thumbnail, SceneObject.Find(question + "Preview")!.GetComponent<Veldora.Engine.UI.RawImage>()!.texture);
+        Assert.All(sets.SelectMany(s => s.All).Concat(local.All), f => Assert.True(File.Exists(f), f));
+        _f.Host.Tap(question + "ButtonsHolder/ButtonNo");
+        _f.Host.Step(20);
+        Assert.Null(SceneObject.Find(question + "ButtonsHolder/ButtonYes"));
+        Assert.Equal(5, m.myAlbumList.Count);
+        Assert.All(sets.SelectMany(s => s.All).Concat(local.All), f => Assert.True(File.Exists(f), f));
 
-        Assert.All(sets[2].All, f => Assert.False(File.Exists(f), f));
+        _f.Host.Tap(SelectionManager1.MyAlbumMenusPath + "/AnimationHolder/Body/ButtonsHolder/Delete");
+        _f.Host.Tap(question + "ButtonsHolder/ButtonYes");
+
+        Assert.All(sets[2].All.Concat(local.All), f => Assert.False(File.Exists(f), f));
         Assert.All(sets.Where((_, i) => i != 2).SelectMany(s => s.All), f => Assert.True(File.Exists(f), f));
         Assert.Equal(4, m.myAlbumList.Count);
         Assert.Equal((new Vector2(30, -550), new Vector2(550, -550)), (fourth.objPos, fifth.objPos));

@@ -177,8 +177,16 @@ public sealed class MenusTests
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
 
-    [Fact]
-    public void A_last_state_that_cannot_be_written_keeps_the_old_file_logs_one_line_and_stays_in_the_painting()
+    public enum WayOut { Home, BackKey, AlbumDialog }
+
+    [Theory]
+    [InlineData(WayOut.Home, false)]
+    [InlineData(WayOut.BackKey, false)]
+    [InlineData(WayOut.AlbumDialog, false)]
+    [InlineData(WayOut.Home, true)]
+    [InlineData(WayOut.BackKey, true)]
+    [InlineData(WayOut.AlbumDialog, true)]
+    public void A_last_state_that_cannot_be_written_keeps_the_old_file_says_so_and_lets_the_child_stay_or_leave(WayOut way, bool leave)
     {
         using var s = new PaintingScene();
         s.TapCanvas(100, 100);
@@ -190,12 +198,43 @@ public sealed class MenusTests
 
         s.TapCanvas(700, 700);
         using var log = Log.Capture();
-        s.Press("Canvas/UI/AnimationHolder/Home");
-        s.Host.StepSeconds(1f);
+        void GoOut()
+        {
+            switch (way)
+            {
+                case WayOut.Home: s.Press("Canvas/UI/AnimationHolder/Home"); break;
+                case WayOut.BackKey: s.Host.PressKey(KeyCode.Escape); break;
+                case WayOut.AlbumDialog:
+                    s.Press("Canvas/UI/AnimationHolder/Album");
+                    s.Host.StepSeconds(0.4f);
+                    s.Press("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonsHolder/ButtonYes");
+                    break;
+            }
+            s.Host.StepSeconds(1f);
+        }
+        GoOut();
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(IsOpen(MenuManager.NotKeptName));
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Empty(s.Loaded);
-        Assert.NotEqual("LoadScene", s.Menus.transitionScreen!.currentStateName);
+
+        // Staying closes the question and keeps painting; asked again, the child may still leave.
+        s.Press($"Canvas/PopUps/{MenuManager.NotKeptName}/AnimationHolder/Body/ButtonsHolder/ButtonNo");
+        s.Host.StepSeconds(1.5f);
+        Assert.False(IsOpen(MenuManager.NotKeptName));
+        Assert.Empty(s.Loaded);
+        if (!leave) return;
+        if (way == WayOut.AlbumDialog && IsOpen("PopUpDialog"))
+        {
+            s.Press("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonsHolder/ButtonNo");
+            s.Host.StepSeconds(1.5f);
+        }
+        GoOut();
+        Assert.True(IsOpen(MenuManager.NotKeptName));
+        s.Press($"Canvas/PopUps/{MenuManager.NotKeptName}/AnimationHolder/Body/ButtonsHolder/ButtonYes");
+        s.Host.StepSeconds(1.5f);
+        Assert.Equal([SceneNames.Selection], s.Loaded);
+        Assert.Equal(before, File.ReadAllBytes(path));
     }
 
     [Fact]

@@ -46,4 +46,57 @@ public class MouseStrokeTests
         s.Host.StepUntil(() => !s.Undo.doingWork);
         Assert.Equal(before, s.Engine.pixels);
     }
+
+    [Theory]
+    [InlineData(0)] // a stamp
+    [InlineData(6)] // a continuous brush
+    public void A_quick_click_paints_once_where_it_fell_even_where_the_last_stroke_ended(int set)
+    {
+        using var s = new PaintingScene();
+        s.SetUp.brushSize!.value = 0;
+        s.SetUp.ChangeBitmap(set);
+        s.Host.Tap(s.ScreenOf(100, 100)); // pressed for one frame
+        Assert.NotEqual(PaintingScene.Cream, s.Pixel(100, 100));
+        Assert.Equal(PaintingScene.Cream, s.Pixel(300, 300));
+
+        // Again on the very same spot, after clearing it: a click there is a new stroke too.
+        s.Undo.UndoLastStep();
+        s.Host.StepUntil(() => !s.Undo.doingWork);
+        Assert.Equal(PaintingScene.Cream, s.Pixel(100, 100));
+        s.Host.Tap(s.ScreenOf(100, 100));
+        Assert.NotEqual(PaintingScene.Cream, s.Pixel(100, 100));
+        Assert.Single(s.Undo.steps);
+    }
+
+    [Theory]
+    [InlineData(6, false)] // round: hard edged, solid
+    [InlineData(7, true)]  // soft
+    [InlineData(8, true)]  // crayon
+    [InlineData(9, true)]  // spray
+    public void A_brush_sets_texture_shows_in_its_stroke(int set, bool textured)
+    {
+        using var s = new PaintingScene(mode: Veldora.App.GlobalVariables.ModeBlank);
+        s.SetUp.brushSize!.value = 5; // the largest of the set
+        s.SetUp.ChangeBitmap(set);
+        var colour = s.Engine.paintColor;
+        s.Host.Drag(s.ScreenOf(150, 300), s.ScreenOf(850, 300), frames: 20);
+
+        // The band the brush swept, away from the stroke's ends.
+        var half = s.Engine.customBrushWidth / 2;
+        int painted = 0, full = 0;
+        for (var y = 300 - half; y <= 300 + half; y++)
+            for (var x = 300; x <= 700; x++)
+            {
+                var p = s.Pixel(x, y);
+                if (p == PaintingScene.Cream) continue;
+                painted++;
+                if (p == colour) full++;
+            }
+        var band = (2 * half + 1) * 401;
+        Assert.InRange(painted, band / 4, band);
+        // A textured brush leaves pixels between the paper and the colour (soft edges, grain, dots); a round one next to none.
+        var between = 1 - full / (double)painted;
+        if (textured) Assert.InRange(between, 0.15, 1);
+        else Assert.InRange(between, 0, 0.05);
+    }
 }

@@ -33,6 +33,31 @@ public sealed class PaintSetUpTests
     }
 
     [Theory]
+    [InlineData(GlobalVariables.ModeMagic, true)]
+    [InlineData(GlobalVariables.ModeMandala, false)]
+    [InlineData(GlobalVariables.ModeBlank, false)]
+    public void Magic_mode_hints_at_its_hidden_picture_with_a_sparkle_for_a_moment_and_paints_the_exact_colour(string mode, bool hinted)
+    {
+        using var s = new PaintingScene(mode);
+        bool Shown() => s.Host.Graphics.LastFrame!.commands.Any(c => c.source == PaintSetUp.MagicHintName);
+        Assert.Equal(hinted, Shown());
+        s.Host.StepSeconds(4f);
+        Assert.False(Shown());
+        Assert.True(s.Host.StepUntil(() => s.Host.Runtime.IsStill, 60));
+
+        // The colour chosen is the colour painted, filled or brushed.
+        var red = new Color32(230, 20, 30, 255);
+        s.SetUp.currentColor = red;
+        s.SetUp.SetUpFloodFillBrush();
+        s.TapCanvas(200, 300);
+        Assert.Equal(red, s.Pixel(200, 300));
+        s.SetUp.brushSize!.value = 2;
+        s.SetUp.ChangeBitmap(6);
+        s.Host.Drag(s.ScreenOf(600, 800), s.ScreenOf(900, 800), frames: 6);
+        Assert.Equal(red, s.Pixel(750, 800));
+    }
+
+    [Theory]
     [InlineData(GlobalVariables.ModeMandala, false)]
     [InlineData(GlobalVariables.ModeMagic, false)]
     [InlineData(GlobalVariables.ModeBlank, true)]

@@ -33,7 +33,7 @@ internal sealed class PaintingScene : IDisposable
     {
         Data = Directory.CreateTempSubdirectory("veldora-paint").FullName;
         Gallery = gallery ? Directory.CreateTempSubdirectory("veldora-gallery").FullName : null;
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height });
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height, Language = "zh_CN" });
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Selection, _ => Loaded.Add(SceneNames.Selection));
         GlobalVariables.gameMode = mode;

@@ -84,22 +84,66 @@ public sealed class SaveTests
         Assert.False(File.Exists(Path.Combine(s.Gallery!, SavedPaintingFiles.LastStateFolderName, PictureName)));
     }
 
+    static void CloseMessage(PaintingScene s)
+    {
+        s.Press("Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonsHolder/ButtonOk");
+        s.Host.StepSeconds(1.3f);
+    }
+
+    static string Album(string folder) => string.Join(" ", Directory.GetFiles(Path.Combine(folder, SavedPaintingFiles.AlbumFolderName)).Select(Path.GetFileName).Order());
+
     [Fact]
-    public void A_second_save_in_the_same_second_replaces_the_local_set_but_not_the_gallerys_and_says_so()
+    public void Saving_the_same_capture_again_writes_nothing_new_and_says_it_is_saved()
     {
         using var s = Painted(gallery: true);
         SaveNow(s);
         var copy = SavedPaintingFiles.For(Path.Combine(s.Gallery!, SavedPaintingFiles.AlbumFolderName), "Picture" + Stem);
-        var firstCopy = copy.All.Select(File.ReadAllBytes).ToList();
-        s.Press("Canvas/PopUps/PopUpMessage/AnimationHolder/Body/ButtonsHolder/ButtonOk");
+        var first = copy.All.Select(File.ReadAllBytes).ToList();
+        var files = (Album(s.Data), Album(s.Gallery!));
+        CloseMessage(s);
+
+        SaveNow(s);
+        Assert.True(IsOpen("PopUpMessage"));
+        Assert.Equal((DialogSavePictureManager.SavedTitle, DialogSavePictureManager.SavedMessage), (TitleOf("PopUpMessage"), MessageOf("PopUpMessage")));
+        Assert.Equal(first, copy.All.Select(File.ReadAllBytes).ToList());
+        Assert.Equal(files, (Album(s.Data), Album(s.Gallery!)));
+        Assert.Equal(4, files.Item2.Split(" ").Length);
+    }
+
+    [Theory]
+    [InlineData("2024-03-09 14:05:07", "2024-03-09 14:05:07")] // twice in one second
+    [InlineData("2024-11-01 09:30:59", "2024-01-11 09:30:59")] // two dates, one stem
+    public void Another_painting_whose_name_is_taken_is_saved_beside_it_with_a_number_and_nothing_is_overwritten(string firstAt, string secondAt)
+    {
+        var at = DateTime.Parse(firstAt, System.Globalization.CultureInfo.InvariantCulture);
+        var later = DateTime.Parse(secondAt, System.Globalization.CultureInfo.InvariantCulture);
+        var stem = "Picture" + DialogSavePictureManager.StemOf(at);
+        Assert.Equal(stem, "Picture" + DialogSavePictureManager.StemOf(later));
+        using var s = Painted(gallery: true, at);
+        SaveNow(s);
+        var gallery = Path.Combine(s.Gallery!, SavedPaintingFiles.AlbumFolderName);
+        var first = SavedPaintingFiles.For(gallery, stem).All.Select(File.ReadAllBytes).ToList();
+        CloseMessage(s);
+        s.Press("Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/ButtonsHolder/ButtonNo");
         s.Host.StepSeconds(1.3f);
 
+        // More paint, a new capture, the same name.
         s.TapCanvas(700, 700);
+        s.Save.clock = () => later;
+        s.Press("Canvas/UI/AnimationHolder/Save");
+        s.Host.Step(3);
         SaveNow(s);
-        var local = SavedPaintingFiles.For(Path.Combine(s.Data, SavedPaintingFiles.AlbumFolderName), "Picture" + Stem);
-        Assert.Equal(s.Engine.pixels, ImageCodec.Decode(File.ReadAllBytes(local.Pixels)).Rgba);
-        Assert.Equal(firstCopy, copy.All.Select(File.ReadAllBytes).ToList());
-        Assert.Equal((DialogSavePictureManager.FailedTitle, DialogSavePictureManager.PermissionMessage), (TitleOf("PopUpMessage"), MessageOf("PopUpMessage")));
+
+        Assert.Equal((DialogSavePictureManager.SavedTitle, DialogSavePictureManager.SavedMessage), (TitleOf("PopUpMessage"), MessageOf("PopUpMessage")));
+        Assert.Equal(first, SavedPaintingFiles.For(gallery, stem).All.Select(File.ReadAllBytes).ToList());
+        foreach (var folder in new[] { s.Data, s.Gallery! })
+        {
+            var second = SavedPaintingFiles.For(Path.Combine(folder, SavedPaintingFiles.AlbumFolderName), stem + "_2");
+            AssertSet(s, second);
+        }
+        Assert.Equal(
+            [stem, stem + "_2"],
+            PersonalAlbumFolder.List(gallery).Select(set => Path.GetFileNameWithoutExtension(set.Thumbnail)).Order());
     }
 
     [Fact]
@@ -114,6 +158,8 @@ public sealed class SaveTests
         // The last state's temporary place is taken, so the set, written with it, cannot be.
         Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(lastState)!, $".{PictureName}.{Environment.ProcessId}{AtomicFile.TempSuffix}"));
         s.TapCanvas(700, 700);
+        s.Press("Canvas/UI/AnimationHolder/Save"); // a new capture: the first one is saved already
+        s.Host.Step(3);
         using var log = Log.Capture();
         SaveNow(s);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error);

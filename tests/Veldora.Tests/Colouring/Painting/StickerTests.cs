@@ -110,6 +110,51 @@ public sealed class StickerTests
         Assert.Equal(new Vector2(100, 100), Rect(sticker).sizeDelta);
     }
 
+    static (Vector2 Centre, float Side) OnScreen(Transform t)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        return (new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2), Vector3.Distance(corners[0], corners[3]));
+    }
+
+    [Fact]
+    public void The_handles_sit_on_the_frames_corners_at_one_finger_sized_size_however_large_the_sticker()
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        var delete = sticker.transform.GetChild(1);
+        var resize = sticker.transform.GetChild(2);
+        var size = OnScreen(delete).Side;
+        Assert.InRange(size, 80, 100);
+        void AssertOnCorners(string when)
+        {
+            var corners = new Vector3[4];
+            Rect(sticker).GetWorldCorners(corners); // bottom left, top left, top right, bottom right
+            Assert.True(Vector2.Distance(OnScreen(delete).Centre, new Vector2(corners[1].X, corners[1].Y)) < 1, when);
+            Assert.True(Vector2.Distance(OnScreen(resize).Centre, new Vector2(corners[3].X, corners[3].Y)) < 1, when);
+            Assert.InRange(OnScreen(delete).Side, size - 0.5f, size + 0.5f);
+            Assert.InRange(OnScreen(resize).Side, size - 0.5f, size + 0.5f);
+        }
+
+        var from = ScreenPoints.CentreOf(resize.sceneObject);
+        s.Host.Drag(from, from + new Vector2(200, 0), frames: 6);
+        s.Host.Step();
+        Assert.Equal(new Vector2(150, 150), Rect(sticker).sizeDelta);
+        AssertOnCorners("resized");
+
+        var shrink = SceneObject.Find("Canvas/SubMenus/Stickers/AnimationHolder/ScaleDown")!;
+        for (var i = 0; i < 40; i++) s.Host.Tap(shrink);
+        s.Host.Step();
+        Assert.InRange(sticker.transform.localScale.X, s.Stickers.scaleMin - 0.05f, s.Stickers.scaleMin);
+        AssertOnCorners("shrunk");
+
+        s.Stickers.RotateLeft();
+        s.Host.StepSeconds(0.1f);
+        s.Stickers.StopRepeatingActions();
+        s.Host.Step();
+        AssertOnCorners("turned");
+    }
+
     [Fact]
     public void Dragging_moves_the_sticker_under_the_pointer_and_it_stops_following_off_the_painting()
     {
@@ -174,5 +219,52 @@ public sealed class StickerTests
         s.TapCanvas(580, 580); // under the sticker, in the upper right region
         Assert.Equal(Pink, s.Pixel(900, 900));
         Assert.Equal(Vector3.Zero, sticker.transform.localPosition);
+    }
+
+    public enum WayOut { Home, AlbumDialog, BackKey, Save, Quit }
+
+    /// <summary>Pixels of the canvas's middle that are not the blank canvas.</summary>
+    static int Painted(byte[] rgba) =>
+        Enumerable.Range(412, 200).SelectMany(y => Enumerable.Range(412, 200).Select(x => 4 * (x + Side * y)))
+            .Count(i => (rgba[i], rgba[i + 1], rgba[i + 2]) != (Cream.r, Cream.g, Cream.b));
+
+    [Theory]
+    [InlineData(WayOut.Home)]
+    [InlineData(WayOut.AlbumDialog)]
+    [InlineData(WayOut.BackKey)]
+    [InlineData(WayOut.Save)]
+    [InlineData(WayOut.Quit)]
+    public void A_sticker_never_confirmed_is_kept_in_the_painting_by_every_way_out(WayOut way)
+    {
+        var (s, sticker) = WithSticker();
+        using var _ = s;
+        Assert.Same(sticker, StickersController.currentSticker); // placed, not confirmed
+        Assert.Equal(0, Painted(s.Engine.pixels!));
+        var lastState = Veldora.Colouring.SavedPaintingFiles.LastStatePath(s.Data, PictureName);
+        switch (way)
+        {
+            case WayOut.Home: s.Host.Tap("Canvas/UI/AnimationHolder/Home"); break;
+            case WayOut.AlbumDialog:
+                s.Host.Tap("Canvas/UI/AnimationHolder/Album");
+                s.Host.StepSeconds(0.4f);
+                s.Host.Tap("Canvas/PopUps/PopUpDialog/AnimationHolder/Body/ButtonsHolder/ButtonYes");
+                break;
+            case WayOut.BackKey: s.Host.PressKey(Veldora.Engine.Input.KeyCode.Escape); break;
+            case WayOut.Save:
+                s.Host.Tap("Canvas/UI/AnimationHolder/Save");
+                s.Host.StepSeconds(0.5f);
+                s.Host.Tap("Canvas/PopUps/PopUpDialogSavePicture/AnimationHolder/Body/ButtonsHolder/ButtonSave");
+                break;
+            case WayOut.Quit: s.Host.Runtime.Shutdown(); break;
+        }
+        if (way != WayOut.Quit) s.Host.StepSeconds(0.5f);
+        var kept = Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(lastState)).Rgba;
+        Assert.InRange(Painted(kept), 2000, 40000);
+        if (way == WayOut.Save)
+        {
+            var set = Directory.GetFiles(Path.Combine(s.Data, Veldora.Colouring.SavedPaintingFiles.AlbumFolderName), "*" + Veldora.Colouring.SavedPaintingFiles.PixelsSuffix).Single();
+            Assert.Equal(kept, Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(set)).Rgba);
+            Assert.True(sticker.activeSelf); // still a sticker to move on the painting
+        }
     }
 }

@@ -67,6 +67,58 @@ public sealed class ToolsMenuTests
         Assert.Equal(5, s.Tools.palettesIndex);
     }
 
+    const string Strip = "Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/PaletteBtnScroll";
+
+    static RectInt ScreenRect(SceneObject o)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)o.transform).GetWorldCorners(c);
+        return new RectInt((int)MathF.Round(c[0].X), (int)MathF.Round(c[0].Y), (int)MathF.Round(c[2].X - c[0].X), (int)MathF.Round(c[2].Y - c[0].Y));
+    }
+
+    /// <summary>The palette tabs that show at all: each must show whole, and the chosen one marked.</summary>
+    static void AssertWholeTabsAndMark(PaintingScene s, string when)
+    {
+        var view = ScreenRect(SceneObject.Find(Strip)!);
+        var tabs = SceneObject.Find(Strip + "/Content")!.transform.children.Select(t => t.sceneObject).ToList();
+        var shown = tabs.Where(t => ScreenRect(t) is var r && r.xMax > view.x && r.x < view.xMax).ToList();
+        Assert.True(shown.Count >= 4, when);
+        Assert.All(shown, t => Assert.True(ScreenRect(t).x >= view.x && ScreenRect(t).xMax <= view.xMax, $"{when}: {t.name} is cut off"));
+        Assert.Contains(tabs[s.Tools.palettesIndex], shown);
+        Assert.Equal(tabs.Select((t, i) => i == s.Tools.palettesIndex), tabs.Select(t => t.transform.Find("Mark")!.sceneObject.activeSelf));
+    }
+
+    [Fact]
+    public void The_palette_tabs_show_whole_mark_the_chosen_one_and_stay_under_the_finger()
+    {
+        using var s = new PaintingScene();
+        s.Host.StepSeconds(1f);
+        AssertWholeTabsAndMark(s, "at the start");
+        for (var i = 1; i <= 9; i++)
+        {
+            s.Host.Tap("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/ArrowRight");
+            s.Host.StepSeconds(1f);
+            AssertWholeTabsAndMark(s, $"after {i} turns right");
+        }
+        Assert.Equal(9, s.Tools.palettesIndex);
+
+        // A tab tapped twice where it is: the same palette both times, the strip did not slide away.
+        var second = ScreenPoints.CentreOf(SceneObject.Find(Strip + "/Content/PaletteBtn7")!);
+        s.Host.Tap(second);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(7, s.Tools.palettesIndex);
+        s.Host.Tap(second);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(7, s.Tools.palettesIndex);
+        AssertWholeTabsAndMark(s, "after the taps");
+
+        // A drag along the strip does not move it.
+        var before = ScreenRect(SceneObject.Find(Strip + "/Content")!);
+        s.Host.Drag(second, second + new Vector2(-150, 0), frames: 8);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(before, ScreenRect(SceneObject.Find(Strip + "/Content")!));
+    }
+
     [Theory]
     [InlineData(-160f, 1)] // a page is 500 units wide: more than a fifth of it to the left shows the next palette
     [InlineData(160f, 0)]  // to the right of the first page: there is none before it
@@ -146,6 +198,42 @@ public sealed class ToolsMenuTests
         Assert.Equal((Color)SubMenusController.MarkTint, s.Tools.butonIcons[1].color);
         s.TapCanvas(100, 100);
         Assert.Equal(Pink, s.Pixel(100, 100));
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    public void During_a_page_switch_only_the_page_being_shown_takes_taps(float after)
+    {
+        using var s = new PaintingScene();
+        var shade = ScreenPoints.CentreOf(SceneObject.Find("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/Shades/Pages/ShadesBoardItem0/Shade5")!);
+        var colour = s.SetUp.currentColor;
+
+        // To the stickers: a tap where a shade was, while the drawing page leaves, chooses no colour.
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(after);
+        s.Host.Tap(shade);
+        s.Host.StepSeconds(1.5f);
+        Assert.Equal(colour, s.SetUp.currentColor);
+        Assert.True(SubMenusController.StickerMode);
+        var sticker = ScreenPoints.CentreOf(ScreenPoints.Named("05_pig", 0)!);
+
+        // And back: a tap where a sticker was, while the sticker page leaves, adds no sticker.
+        s.Host.Tap("Canvas/SubMenus/Tabs/Draw");
+        s.Host.StepSeconds(after);
+        s.Host.Tap(sticker);
+        s.Host.StepSeconds(1.5f);
+        Assert.Empty(StickersController.stickers);
+        Assert.False(SubMenusController.StickerMode);
+
+        // Once shown, each page takes its taps again.
+        s.Host.Tap(shade);
+        Assert.NotEqual(colour, s.SetUp.currentColor);
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(1.5f);
+        s.Host.Tap(sticker);
+        Assert.Single(StickersController.stickers);
     }
 
     [Fact]

@@ -168,14 +168,15 @@ public sealed class ZoomTests
     }
 
     [Fact]
-    public void A_brush_paints_once_the_touch_is_meant_for_it_a_moment_after_the_press_or_when_it_moves()
+    public void A_brush_paints_once_a_finger_is_meant_for_it_a_moment_after_the_press_or_when_it_moves()
     {
         using var s = new PaintingScene();
         s.SetUp.ChangeBitmap(6);
         var at = s.ScreenOf(200, 200);
-        s.Host.MouseDown(at);
+        // A finger might be the first of a pinch; the mouse paints at once (see the mouse stroke tests).
+        s.Host.FingerDown(0, at);
         s.Host.Step(2); // 0.033 s: not yet meant
-        s.Host.MouseUp(at);
+        s.Host.FingerUp(0);
         s.Host.Step();
         Assert.Equal(Cream, s.Pixel(200, 200));
 

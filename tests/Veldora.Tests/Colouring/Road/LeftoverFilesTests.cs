@@ -54,4 +54,18 @@ public sealed class LeftoverFilesTests : IDisposable
         Assert.All(kept, f => Assert.True(File.Exists(f), f));
         Assert.All(removed.Append(prefsTemporary), f => Assert.False(File.Exists(f), f));
     }
+
+    [Fact]
+    public void A_folder_where_a_paintings_picture_should_be_leaves_its_companions_alone()
+    {
+        var album = Path.Combine(_root, "gallery", SavedPaintingFiles.AlbumFolderName);
+        var set = SavedPaintingFiles.For(album, "Picture2024119_1200");
+        var companions = set.Companions.Select(Write).ToList();
+        Directory.CreateDirectory(set.Thumbnail);
+
+        LeftoverFiles.Remove(Path.Combine(_root, "data"), album);
+
+        Assert.All(companions, f => Assert.True(File.Exists(f), f));
+        Assert.True(Directory.Exists(set.Thumbnail));
+    }
 }

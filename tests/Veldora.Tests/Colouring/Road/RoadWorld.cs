@@ -30,6 +30,8 @@ internal sealed class RoadWorld : IDisposable
     readonly string? _root;
 
     public HeadlessHost Host { get; }
+    readonly string _language = "zh_CN";
+    readonly (int W, int H) _size = (1280, 720);
     public string Data { get; }
     public string? Gallery { get; }
     /// <summary>Every scene built, in order.</summary>
@@ -39,8 +41,11 @@ internal sealed class RoadWorld : IDisposable
     public string AlbumFolder => Path.Combine(Gallery ?? Data, SavedPaintingFiles.AlbumFolderName);
 
     /// <param name="picture">An album picture the painting scene opens on when it is loaded straight away, as the command line's --picture does.</param>
-    public RoadWorld(bool gallery = true, string? picture = null)
+    /// <param name="language">The locale the texts are shown in; Chinese, the Parts' own texts, unless given.</param>
+    public RoadWorld(bool gallery = true, string? picture = null, string language = "zh_CN", int width = 1280, int height = 720)
     {
+        _language = language;
+        _size = (width, height);
         _root = Directory.CreateTempSubdirectory("veldora-road").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = gallery ? Path.Combine(_root, "gallery") : null;
@@ -57,7 +62,7 @@ internal sealed class RoadWorld : IDisposable
 
     HeadlessHost Start(string? picture = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
+        var host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = _size.W, Height = _size.H, Language = _language });
         VeldoraApp.Configure(host.Runtime, new VeldoraApp.StartOptions(picture));
         host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
         return host;
@@ -107,12 +112,15 @@ internal sealed class RoadWorld : IDisposable
         Assert.True(Host.StepUntil(() => m.myAlbumList.All(p => p.tile == null || p.Thumbnail != null), 120), "the thumbnails did not load");
     }
 
-    /// <summary>Taps a saved painting's thumbnail, then one of its three actions.</summary>
+    /// <summary>Taps a saved painting's thumbnail, then one of its three actions (delete with its question's yes).</summary>
     public void PersonalAlbumAction(MyAlbumTextureItem painting, string action)
     {
         Host.Tap(painting.tile ?? throw new InvalidOperationException("the painting has no tile"));
         Host.Step(15);
         Host.Tap(AlbumActions + action);
+        if (action != "Delete") return;
+        Host.Step(15);
+        Host.Tap(SelectionManager1.DeleteQuestionPath + "/AnimationHolder/Body/ButtonsHolder/ButtonYes");
     }
 
     // ---- the painting ----

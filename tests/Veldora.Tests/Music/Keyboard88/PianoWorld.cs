@@ -17,9 +17,13 @@ internal sealed class PianoWorld : IDisposable
     public PianoWorld(int width = 1280, int height = 720, bool registerMenu = true)
     {
         Host = new HeadlessHost(new RuntimeOptions { DataDir = _data, Width = width, Height = height });
-        VeldoraApp.Configure(Host.Runtime);
-        // The main menu is another activity's: here it only says that it was reached.
-        if (registerMenu) Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
+        // The main menu is another activity's: here it only says that it was reached; without it, the piano is all the app has.
+        if (registerMenu)
+        {
+            VeldoraApp.Configure(Host.Runtime);
+            Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
+        }
+        else Keyboard88Scenes.Register(Host.Runtime.Scenes);
         Host.Runtime.Scenes.LoadImmediately(SceneNames.Piano88);
         Host.Step(2);
         Piano = SceneObject.FindObjectOfType<PianoTouchScript>() ?? throw new InvalidOperationException("no piano in the scene");

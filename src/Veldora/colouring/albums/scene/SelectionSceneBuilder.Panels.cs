@@ -33,10 +33,29 @@ public static partial class SelectionSceneBuilder
         var buttons = Ui.Rect(actions.Body, "ButtonsHolder", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(3 * 260, ActionButtonSize), new Vector2(0.5f, 0));
         RoundButton.Make(buttons, "Continue", "UI/Icons/continue", new Vector2(0.5f, 0.5f), new Vector2(-260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Continue, "UI/button_round_green");
         RoundButton.Make(buttons, "Replay", "UI/Icons/replay", new Vector2(0.5f, 0.5f), Vector2.Zero, ActionButtonSize, manager.MyAlbumTextureItem_Replay, "UI/button_round_yellow");
-        RoundButton.Make(buttons, "Delete", "UI/Icons/delete", new Vector2(0.5f, 0.5f), new Vector2(260, 0), ActionButtonSize, manager.MyAlbumTextureItem_Delete);
+        RoundButton.Make(buttons, "Delete", "UI/Icons/delete", new Vector2(0.5f, 0.5f), new Vector2(260, 0), ActionButtonSize, manager.MyAlbumTextureItem_AskDelete);
         ExitButton(actions, canvas, new Vector2(1, 1), new Vector2(-20, -20));
 
-        return [theme.Root, album.Root, actions.Root];
+        return [theme.Root, album.Root, actions.Root, DeleteQuestion(menus, manager, canvas)];
+    }
+
+    /// <summary>
+    /// Asked before a saved painting is deleted, in pictures: the painting with a bin beside it,
+    /// a green tick that deletes it and a cross that keeps it.
+    /// </summary>
+    static SceneObject DeleteQuestion(RectTransform menus, SelectionManager1 manager, MenuManager canvas)
+    {
+        var question = PopUps.Make(menus, SelectionManager1.DeleteQuestionName, new Vector2(900, 640));
+        Ui.Image(question.Body, "UI/popup", sliced: true);
+        var picture = Ui.Rect(question.Body, "Preview", new Vector2(0.5f, 1), new Vector2(-110, -50), new Vector2(340, 340), new Vector2(0.5f, 1));
+        manager.deletePreview = picture.sceneObject.AddComponent<RawImage>();
+        manager.deletePreview.raycastTarget = false;
+        Ui.Image(Ui.Rect(question.Body, "Bin", new Vector2(0.5f, 1), new Vector2(200, -130), new Vector2(180, 180), new Vector2(0.5f, 1)), "UI/Icons/delete", raycast: false);
+        var buttons = Ui.Rect(question.Body, "ButtonsHolder", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(2 * 260, ActionButtonSize), new Vector2(0.5f, 0));
+        RoundButton.Make(buttons, "ButtonYes", "UI/Icons/ok", new Vector2(0.5f, 0.5f), new Vector2(-130, 0), ActionButtonSize, manager.MyAlbumTextureItem_Delete, "UI/button_round_green");
+        RoundButton.Make(buttons, "ButtonNo", "UI/Icons/no", new Vector2(0.5f, 0.5f), new Vector2(130, 0), ActionButtonSize, manager.KeepMyAlbumTextureItem);
+        ExitButton(question, canvas, new Vector2(1, 1), new Vector2(-20, -20));
+        return question.Root;
     }
 
     /// <summary>A panel over the screen whose body is the column, with its exit button where the tabs are.</summary>

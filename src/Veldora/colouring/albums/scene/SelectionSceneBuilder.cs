@@ -81,6 +81,7 @@ public static partial class SelectionSceneBuilder
             if (name == "Home") manager.homeButton = b;
         }
         layout.myAlbumBtn = bar;
+        layout.entryButtonSize = EntryButtonSize;
 
         var banners = Ui.Rect(side, "Banners", new Vector2(0, 1), Vector2.Zero, new Vector2(1000, 600), new Vector2(0, 1));
         Ui.Image(banners, null, Clear);

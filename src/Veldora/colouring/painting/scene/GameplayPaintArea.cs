@@ -8,7 +8,7 @@ namespace Veldora.Colouring.Painting;
 /// <summary>The paint area: the canvas with its line art and stickers, the gesture handler, the fill sparkle and the busy indicator.</summary>
 internal static class GameplayPaintArea
 {
-    public sealed record Parts(RectTransform Frame, RectTransform Area, Pigmenta Engine, PaintUndoManager Undo, StickersController Stickers, PinchZoom Zoom, SceneObject Loading);
+    public sealed record Parts(RectTransform Frame, RectTransform Area, Pigmenta Engine, PaintUndoManager Undo, StickersController Stickers, PinchZoom Zoom, SceneObject Loading, Animator MagicHint);
 
     public const float ZoomSpeed = 0.004f;
     public const float ScaleMax = 4f;
@@ -55,7 +55,34 @@ internal static class GameplayPaintArea
         zoom.onFill.AddListener(feedback.Play);
 
         // The busy indicator of undo and of leaving.
-        return new Parts(frame, area, engine, undo, stickers, zoom, Ui.BusyIndicator(area, "Loading", 180));
+        return new Parts(frame, area, engine, undo, stickers, zoom, Ui.BusyIndicator(area, "Loading", 180), MagicHint(area));
+    }
+
+    /// <summary>
+    /// A magic picture hides its lines, so its page looks blank: a sparkle in the middle of the
+    /// canvas pops up, pulses twice and fades, to say there is a picture to find. It takes no taps.
+    /// </summary>
+    static Animator MagicHint(RectTransform area)
+    {
+        var hint = Ui.Stretch(area, "Hint");
+        var animator = hint.sceneObject.AddComponent<Animator>();
+        // A third of the canvas, whatever its size on the window.
+        var sparkle = Ui.Stretch(hint, PaintSetUp.MagicHintName);
+        sparkle.anchorMin = new Vector2(1 / 3f, 1 / 3f);
+        sparkle.anchorMax = new Vector2(2 / 3f, 2 / 3f);
+        sparkle.sizeDelta = Vector2.Zero;
+        Ui.Image(sparkle, "UI/Icons/magic", raycast: false).preserveAspect = true;
+        sparkle.sceneObject.SetActive(false);
+        var name = PaintSetUp.MagicHintName;
+        Keyframe[] pulse = [new(0, 0.4f), new(0.35f, 1.1f, Ease.OutBack), new(0.8f, 0.9f), new(1.25f, 1.15f), new(1.7f, 0.9f), new(2.1f, 1f)];
+        animator.runtimeAnimatorController = new AnimatorController("MagicHint")
+            .State("Idle", new AnimationClip("HintIdle").Key(name, AnimProperty.Active, (0f, 0f)), isDefault: true)
+            .State(PaintSetUp.MagicHintState, new AnimationClip(PaintSetUp.MagicHintState)
+                .Key(name, AnimProperty.Active, (0f, 1f), (2.8f, 0f))
+                .Key(name, AnimProperty.Alpha, (0f, 0f), (0.3f, 1f), (2.2f, 1f), (2.8f, 0f))
+                .Key(name, AnimProperty.ScaleX, pulse)
+                .Key(name, AnimProperty.ScaleY, pulse));
+        return animator;
     }
 
     static ParticleEffect Sparkle(Transform area)

@@ -43,7 +43,9 @@ internal static class GameplayPopUps
         var ok = Buttons(message);
         IconButton(ok, "ButtonOk", 0, 0, 120, "UI/Icons/ok", () => { menus.ButtonClickSound(); menus.ClosePopUpMenu(message.sceneObject); }, RoundGreen);
 
-        menus.disabledObjects = [example.sceneObject, delete.sceneObject, dialog.sceneObject, saveDialog.sceneObject, message.sceneObject];
+        var notKept = NotKept(popUps, menus);
+
+        menus.disabledObjects = [example.sceneObject, delete.sceneObject, dialog.sceneObject, saveDialog.sceneObject, message.sceneObject, notKept.sceneObject];
     }
 
     /// <summary>A pop-up over a dimmed screen, its body in "AnimationHolder/Body" on the white pop-up picture.</summary>
@@ -80,6 +82,27 @@ internal static class GameplayPopUps
         var buttons = Buttons(popUp);
         IconButton(buttons, "ButtonYes", -110, 0, 120, "UI/Icons/ok", yes, RoundGreen);
         IconButton(buttons, "ButtonNo", 110, 0, 120, "UI/Icons/no", () => { menus.ButtonClickSound(); menus.ClosePopUpMenu(popUp.sceneObject); });
+        return popUp;
+    }
+
+    /// <summary>
+    /// The painting's last state could not be written: a crossed-out save picture, and a choice
+    /// between leaving anyway (home) and staying with the painting.
+    /// </summary>
+    static RectTransform NotKept(Transform parent, MenuManager menus)
+    {
+        var popUp = Shell(parent, MenuManager.NotKeptName, 760, 560);
+        var body = Body(popUp);
+        var header = At(body, "HeaderHolder", 0, 200, 640, 90);
+        Label(header, "TextHeader", 0, 0, 640, 90, 56).text = Language.Text(MenuManager.NotKeptTitle);
+        var picture = At(body, "Picture", -190, 40, 170, 170);
+        Ui.Image(picture, "UI/Icons/save", raycast: false);
+        Ui.Image(At(picture, "Cross", 55, -55, 90, 90), "UI/Icons/no", raycast: false);
+        Label(At(body, "ContentHolder", 100, 40, 400, 190), "TextMessage", 0, 0, 400, 190, 38).text = Language.Text(MenuManager.NotKeptMessage);
+        var buttons = Buttons(popUp);
+        IconButton(buttons, "ButtonYes", -110, 0, 120, "UI/Icons/home", () => { menus.ButtonClickSound(); menus.LeaveWithoutLastState(); }, RoundGreen);
+        IconButton(buttons, "ButtonNo", 110, 0, 120, "UI/Icons/continue", () => { menus.ButtonClickSound(); menus.StayWithoutLastState(); });
+        menus.notKept = popUp.sceneObject;
         return popUp;
     }
 

@@ -51,6 +51,7 @@ public static class GameplaySceneBuilder
         // After the canvas: the tools menu builds its shade boards before the set-up looks for the first shade.
         setUp = new SceneObject(PaintSetUp.ObjectName).AddComponent<PaintSetUp>();
         setUp.paintEngine = paint.Engine;
+        setUp.magicHint = paint.MagicHint;
         setUp.brushSize = GameplayToolsMenu.SliderOf(tools);
         var sets = Enumerable.Range(0, 10).Select(n => Enumerable.Range(0, 6).Select(k => Resources.Load<Texture2D>($"Brushes/set{n}/{k}")).OfType<Texture2D>().ToArray()).ToArray();
         (setUp.bmp1, setUp.bmp2, setUp.bmp3, setUp.bmp4, setUp.bmp5, setUp.bmp6, setUp.bmp7, setUp.bmp8, setUp.bmp9, setUp.bmp10) =

@@ -25,6 +25,7 @@ internal static class GameplayStickers
         var box = sticker.AddComponent<BoxCollider>();
         box.size = new Vector3(StickerSide + Scale.ColliderMargin, StickerSide + Scale.ColliderMargin, 1);
         sticker.AddComponent<Sticker>();
+        sticker.AddComponent<StickerHandles>();
 
         var frame = Ui.Stretch(rt, "Frame", -4, -4, -4, -4);
         foreach (var (name, min, max) in new[] { ("Top", new Vector2(0, 1), new Vector2(1, 1)), ("Bottom", Vector2.Zero, new Vector2(1, 0)), ("Left", Vector2.Zero, new Vector2(0, 1)), ("Right", new Vector2(1, 0), Vector2.One) })

@@ -52,6 +52,10 @@ internal static class GameplayTemplates
         var label = Ui.Rect(rt, "Text", new Vector2(0.5f, 0), new Vector2(0, -14), new Vector2(ShadeSide, 24));
         Ui.Text(label, "", 18);
         label.sceneObject.SetActive(false);
+        // Shown on the chosen palette's tab.
+        var mark = Ui.Stretch(rt, PaletteScrollView.TabMarkName, -8, -8, -8, -8);
+        Ui.Image(mark, "UI/shade_ring", raycast: false);
+        mark.sceneObject.SetActive(false);
         return button;
     }
 }

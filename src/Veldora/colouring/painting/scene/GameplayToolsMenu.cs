@@ -88,8 +88,9 @@ internal static class GameplayToolsMenu
         controller.butonIcons.Add(brushBackdrop);
 
         var strip = PaletteStrip(holder);
-        IconButton(holder, "ArrowLeft", -282, 175, 70, "UI/Icons/arrow_left", () => { click(); controller.ColorPageTurning(-1); });
-        IconButton(holder, "ArrowRight", 282, 175, 70, "UI/Icons/arrow_right", () => { click(); controller.ColorPageTurning(1); });
+        // As large as a palette tab: the arrows are the smallest controls here.
+        IconButton(holder, "ArrowLeft", -279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_left", () => { click(); controller.ColorPageTurning(-1); });
+        IconButton(holder, "ArrowRight", 279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_right", () => { click(); controller.ColorPageTurning(1); });
         controller.paletteScroll = ShadeBoards(holder, strip);
         var ring = At(holder, "ShadeMark", 0, 0, GameplayTemplates.ShadeSide + 16, GameplayTemplates.ShadeSide + 16);
         Ui.Image(ring, "UI/shade_ring", raycast: false);
@@ -101,22 +102,28 @@ internal static class GameplayToolsMenu
 
     static ScrollRect PaletteStrip(RectTransform holder)
     {
-        var view = At(holder, PaletteScrollView.ButtonStripName, 0, 175, 470, 100);
+        // Exactly five whole tabs wide: a tab is never shown cut in half at an edge.
+        var view = At(holder, PaletteScrollView.ButtonStripName, 0, 175, 2 * StripPadding + 5 * GameplayTemplates.ShadeSide + 4 * StripSpacing, 100);
         Ui.Image(view, null, Color.clear);
         view.sceneObject.AddComponent<RectMask2D>();
         var content = Ui.Rect(view, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 100), new Vector2(0, 0.5f));
         var row = content.sceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
+        row.spacing = StripSpacing;
         row.childForceExpandWidth = false;
         row.childForceExpandHeight = false;
         row.childAlignment = TextAnchor.MiddleLeft;
-        row.padding = new RectOffset(6, 6, 0, 0);
+        row.padding = new RectOffset(StripPadding, StripPadding, 0, 0);
         content.sceneObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
         scroll.content = content;
         scroll.vertical = false;
+        // Moved by the pages only, a whole tab at a time: a strip that slid under the finger would put another tab under the next tap.
+        scroll.enabled = false;
         return scroll;
     }
+
+    const int StripPadding = 6;
+    const int StripSpacing = 10;
 
     /// <summary>"Shades": the paged view of the boards, one page per palette.</summary>
     static PaletteScrollView ShadeBoards(RectTransform holder, ScrollRect strip)
@@ -166,12 +173,12 @@ internal static class GameplayToolsMenu
     /// <summary>The brush size: the six sizes of a set, smallest on the left.</summary>
     static CanvasGroup SizeSlider(RectTransform holder, Func<PaintSetUp> setUp, Action click)
     {
-        var controls = At(holder, "BrushControlls", 0, -300, GameplayTemplates.BoardWidth, 90);
+        var controls = At(holder, "BrushControlls", 0, -300, GameplayTemplates.BoardWidth, 96);
         var group = controls.sceneObject.AddComponent<CanvasGroup>();
         Ui.Image(At(controls, "Small", -215, 0, 26, 26), "UI/shade_swatch", GameplayWidgets.Ink, raycast: false);
         Ui.Image(At(controls, "Large", 215, 0, 70, 70), "UI/shade_swatch", GameplayWidgets.Ink, raycast: false);
 
-        var track = At(controls, "BrushSize", 0, 0, 340, 70);
+        var track = At(controls, "BrushSize", 0, 0, 340, PaintingLayout.SmallestControl);
         Ui.Image(Ui.Rect(track, "Background", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 24)), "UI/button_rect", sliced: true);
         var fillArea = Ui.Rect(track, "Fill Area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 16));
         var fill = Ui.Stretch(fillArea, "Fill");

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Brimwell.Hueplay.Logic;
+using Veldora.Engine.Backends.Raylib;
+using Veldora.Engine.Core;
+using Veldora.Engine.Host;
+using Veldora.Engine.Rendering;
+
+namespace Veldora.Frames;
+
+/// <summary>
+/// The shape colouring book: 60 wavy pencil strokes over the first shape, every part filled, then
+/// one long wavy stroke of the dripping brush, drawn for 8 seconds, with the frames of that stroke
+/// measured apart; before them, the frames of the shape standing still, to tell the window's own
+/// unevenness from the drawing's.
+/// </summary>
+static class ShapesRun
+{
+    const int Strokes = 60, StrokeFrames = 24, LongFrames = 480;
+
+    public static int Run()
+    {
+        var options = new WindowOptions { Width = 1280, Height = 720 };
+        var graphics = FrameTimes.OpenWindow(options);
+        var data = Directory.CreateTempSubdirectory("veldora-shapes-frames").FullName;
+        var parts = new FrameParts();
+        var rt = Runtime.Create(new RuntimeOptions
+        {
+            Graphics = new TimedGraphics(graphics, parts),
+            Audio = new TimedAudio(RaylibHost.OpenAudio(), parts),
+            DataDir = data,
+            Width = options.Width,
+            Height = options.Height,
+        });
+        VeldoraApp.Configure(rt);
+        rt.Scenes.LoadImmediately(ShapeBookScenes.Game);
+
+        var clock = FrameClock.Start(rt);
+        var longStroke = new List<double>();
+        var longWork = new List<double>();
+        var idle = new List<double>();
+        var shortStrokes = new List<double>();
+        var start = -1;
+        var end = 0;
+        var random = new Random(5);
+        clock.onFrame = () =>
+        {
+            var game = GameManager.instance;
+            if (game?.drawCamera == null) return;
+            // Five seconds of the scene standing still first: what the window does with nothing to draw anew.
+            if (start < 0) start = Time.frameCount + 320;
+            var f = Time.frameCount - start;
+            if (f < 0)
+            {
+                if (f >= -300 && clock.intervals.Count > 0) idle.Add(clock.intervals[^1]);
+                return;
+            }
+            var events = SceneObject.FindObjectOfType<UIEvents>()!;
+            Vector2 Screen(Vector2 w) { var p = game.drawCamera.WorldToScreenPoint(new Vector3(w, 0)); return new Vector2(p.X, p.Y); }
+            void Press(Vector2 w) => rt.Input.Inject(s => { s.MouseMove(Screen(w)); s.MouseButton(0, true); });
+            void Move(Vector2 w) => rt.Input.Inject(s => s.MouseMove(Screen(w)));
+            void Release(Vector2 w) => rt.Input.Inject(s => { s.MouseMove(Screen(w)); s.MouseButton(0, false); });
+            var centre = new Vector2(GameScene.ShapeCentre.X, GameScene.ShapeCentre.Y);
+
+            var shortEnd = Strokes * StrokeFrames;
+            if (f < shortEnd)
+            {
+                var k = f / StrokeFrames;
+                var i = f % StrokeFrames;
+                var y0 = -3.5f + 7f * k / Strokes;
+                Vector2 At(int step) => centre + new Vector2(-3.5f + 7f * step / (StrokeFrames - 2), y0 + 0.4f * MathF.Sin(step * 0.7f + k));
+                if (i == 0) { events.ToolContentClickEvent(game.currentTool!.contents[k % game.currentTool.contents.Count].GetComponent<ToolContent>()!); Press(At(0)); }
+                else if (i < StrokeFrames - 1) Move(At(i));
+                else Release(At(i));
+                if (i > 0) shortStrokes.Add(clock.intervals.Count > 0 ? clock.intervals[^1] : 0);
+                return;
+            }
+            f -= shortEnd;
+            var parts = game.transform.parent == null ? GameManager.CurrentAlbum!.shapes[0].gameTemplate!.transform.Find("Parts")!.children.ToArray() : [];
+            if (f == 0) events.ToolClickEvent(SceneObject.Find("Canvas/Tools/Fill")!.GetComponent<Tool>()!);
+            if (f >= 2 && f < 2 + parts.Length)
+            {
+                game.FillAt(parts[f - 2].position);
+                return;
+            }
+            f -= 2 + parts.Length + 20;
+            if (f == 0) events.ToolClickEvent(SceneObject.Find("Canvas/Tools/Paint")!.GetComponent<Tool>()!);
+            if (f < 2) return;
+            f -= 2;
+            Vector2 Wave(int step)
+            {
+                var t = step / (float)LongFrames;
+                var a = t * MathF.Tau * 3;
+                return centre + new Vector2(3.4f * MathF.Cos(a) * (1 - 0.6f * t), 3.4f * MathF.Sin(a * 1.5f) * (1 - 0.6f * t));
+            }
+            if (f == 0) Press(Wave(0));
+            else if (f < LongFrames)
+            {
+                Move(Wave(f));
+                longStroke.Add(clock.intervals[^1]);
+                if (clock.work.Count > 0) longWork.Add(clock.work[^1]);
+            }
+            else if (f == LongFrames) Release(Wave(f));
+            else if (f == LongFrames + 30) { end = Time.frameCount; Application.Quit(); }
+            _ = random;
+        };
+        RaylibHost.Run(rt, options);
+
+        var contents = Area.shapesDrawingContents[0];
+        var renderers = contents.GetComponentsInChildren<LineRenderer>(includeInactive: true);
+        var drips = contents.GetComponentsInChildren<PaintLine>(includeInactive: true).Length;
+        var last = renderers.Where(r => r.sceneObject.name == "Line").MaxBy(r => r.positionCount)!;
+        Console.WriteLine($"shapes: display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
+        FrameTimes.Report("frames of the shape standing still, before any stroke", idle);
+        FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
+        FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
+        FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);
+        Console.WriteLine("  " + parts.Close());
+        rt.Shutdown();
+        RaylibHost.CloseWindow();
+        Directory.Delete(data, true);
+        return 0;
+    }
+}

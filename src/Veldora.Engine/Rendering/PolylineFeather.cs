@@ -1,0 +1,165 @@
+using System.Numerics;
+using Veldora.Engine.Core;
+
+namespace Veldora.Engine.Rendering;
+
+/// <summary>
+/// A soft edge round a polyline without multisampling: a band a pixel or so wide along both sides,
+/// round the outer side of each bend and round the ends, running from the line's colour to
+/// transparent. It is drawn after the line, so where it lies over the line's own colour nothing
+/// changes; outside it smooths the stair-steps of the edge at any size of the window.
+/// </summary>
+public sealed class PolylineFeather
+{
+    const float Epsilon = 1e-5f;
+
+    // The edge as last built, and the width in world units it was built for.
+    float _builtWidth = -1;
+    Vector3[] _positions = [];
+    Vector2[] _uvs = [];
+    Color[] _colors = [];
+    int[] _indices = [];
+
+    /// <summary>
+    /// Emits the soft edge of a line renderer's positions; <paramref name="pixels"/> is its width on
+    /// screen. It is built again when the line changed or the view's scale did.
+    /// </summary>
+    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged)
+    {
+        if (positions.Count < 2 || pixels <= 0) return;
+        var f = pixels / MathF.Max(1e-6f, ctx.PixelsPerUnit * MathF.Max(1e-6f, ctx.VisualScale));
+        if (lineChanged || MathF.Abs(f - _builtWidth) > 1e-6f * MathF.Max(1, f))
+        {
+            _builtWidth = f;
+            var b = Build(line, positions, toWorld, f);
+            _positions = b.positions.ToArray();
+            _uvs = b.uvs.ToArray();
+            _colors = b.colors.ToArray();
+            _indices = b.indices.ToArray();
+        }
+        if (_indices.Length > 0) ctx.Mesh(null, _positions, _uvs, _colors, _indices);
+    }
+
+    static Builder Build(LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float f)
+    {
+        var pts = new List<Vector2>(positions.Count);
+        foreach (var q in positions)
+        {
+            var w = toWorld is { } m ? Vector3.Transform(q, m) : q;
+            var p = new Vector2(w.X, w.Y);
+            if (pts.Count == 0 || Vector2.DistanceSquared(pts[^1], p) >= Epsilon * Epsilon) pts.Add(p);
+        }
+        var b = new Builder(f);
+        var along = new float[pts.Count];
+        for (var i = 1; i < pts.Count; i++) along[i] = along[i - 1] + Vector2.Distance(pts[i - 1], pts[i]);
+        var total = along[^1];
+        float T(int i) => total > 0 ? along[i] / total : 0;
+        float H(int i) => line.WidthAt(T(i)) / 2;
+        Color C(int i) => line.ColorAt(T(i));
+        var caps = line.numCapVertices;
+
+        if (pts.Count == 1)
+        {
+            // A dot: round caps make a disc.
+            if (caps > 0) b.Ring(pts[0], Vector2.UnitX, 2 * MathF.PI, line.WidthAt(0) / 2, line.ColorAt(0), 24);
+        }
+        else
+        {
+            for (var i = 0; i + 1 < pts.Count; i++)
+            {
+                var n = Normal(pts[i + 1] - pts[i]);
+                b.Side(pts[i], pts[i + 1], n, H(i), H(i + 1), C(i), C(i + 1));
+                b.Side(pts[i], pts[i + 1], -n, H(i), H(i + 1), C(i), C(i + 1));
+            }
+            for (var i = 1; i + 1 < pts.Count; i++)
+            {
+                var d0 = Vector2.Normalize(pts[i] - pts[i - 1]);
+                var d1 = Vector2.Normalize(pts[i + 1] - pts[i]);
+                var cross = d0.X * d1.Y - d0.Y * d1.X;
+                if (MathF.Abs(cross) < 1e-6f && Vector2.Dot(d0, d1) > 0) continue;
+                var side = cross > 0 ? -1f : 1f;
+                var from = Normal(d0) * side;
+                var turn = MathF.Atan2(cross, Vector2.Dot(d0, d1));
+                b.Ring(pts[i], from, turn, H(i), C(i), 8);
+            }
+            End(b, pts[0], Vector2.Normalize(pts[0] - pts[1]), H(0), C(0), caps);
+            var last = pts.Count - 1;
+            End(b, pts[last], Vector2.Normalize(pts[last] - pts[last - 1]), H(last), C(last), caps);
+        }
+        return b;
+    }
+
+    static void End(Builder b, Vector2 at, Vector2 outward, float h, Color c, int caps)
+    {
+        var n = Normal(outward);
+        if (caps > 0) { b.Ring(at, n, -MathF.PI, h, c, 12); return; }
+        // A flat end: the band goes on past the end, and its corners are rounded off.
+        b.Side(at - n * h, at + n * h, outward, 0, 0, c, c);
+        b.Ring(at + n * h, outward, MathF.PI / 2, 0, c, 3);
+        b.Ring(at - n * h, outward, -MathF.PI / 2, 0, c, 3);
+    }
+
+    static Vector2 Normal(Vector2 d)
+    {
+        d = Vector2.Normalize(d);
+        return new Vector2(-d.Y, d.X);
+    }
+
+    sealed class Builder(float width)
+    {
+        public readonly List<Vector3> positions = new();
+        public readonly List<Vector2> uvs = new();
+        public readonly List<Color> colors = new();
+        public readonly List<int> indices = new();
+
+        int Vertex(Vector2 p, Color c)
+        {
+            positions.Add(new Vector3(p, 0));
+            uvs.Add(new Vector2(0.5f, 0.5f));
+            colors.Add(c);
+            return positions.Count - 1;
+        }
+
+        static Color Clear(Color c) => new(c.r, c.g, c.b, 0);
+
+        void Quad(int a, int b, int c, int d)
+        {
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+
+        // Wound the way the engine's quads are (clockwise with y up).
+        void Triangle(int a, int b, int c)
+        {
+            Vector3 pa = positions[a], pb = positions[b], pc = positions[c];
+            var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
+            if (MathF.Abs(area) < 1e-12f) return;
+            indices.Add(a);
+            if (area > 0) { indices.Add(c); indices.Add(b); }
+            else { indices.Add(b); indices.Add(c); }
+        }
+
+        /// <summary>The band along one side of a segment, from the edge outward.</summary>
+        public void Side(Vector2 a, Vector2 b, Vector2 n, float ha, float hb, Color ca, Color cb)
+        {
+            var i0 = Vertex(a + n * ha, ca);
+            var i1 = Vertex(b + n * hb, cb);
+            var i2 = Vertex(b + n * (hb + width), Clear(cb));
+            var i3 = Vertex(a + n * (ha + width), Clear(ca));
+            Quad(i0, i1, i2, i3);
+        }
+
+        /// <summary>The band round an arc of radius r about a point, from direction <paramref name="from"/> turning by <paramref name="sweep"/>.</summary>
+        public void Ring(Vector2 centre, Vector2 from, float sweep, float r, Color c, int steps)
+        {
+            var start = MathF.Atan2(from.Y, from.X);
+            var n = Math.Max(1, (int)MathF.Ceiling(steps * MathF.Abs(sweep) / MathF.PI));
+            Vector2 Dir(int k) { var a = start + sweep * k / n; return new Vector2(MathF.Cos(a), MathF.Sin(a)); }
+            for (var k = 0; k < n; k++)
+            {
+                Vector2 d0 = Dir(k), d1 = Dir(k + 1);
+                Quad(Vertex(centre + d0 * r, c), Vertex(centre + d1 * r, c), Vertex(centre + d1 * (r + width), Clear(c)), Vertex(centre + d0 * (r + width), Clear(c)));
+            }
+        }
+    }
+}
