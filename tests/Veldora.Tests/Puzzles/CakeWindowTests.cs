@@ -13,9 +13,9 @@ using PuzzleConfig = Tessellon.Config;
 namespace Veldora.Tests.Puzzles;
 
 /// <summary>
-/// The cake game in the real window, driven by a script: a cake, a cream tube, every decoration
-/// dragged home (the drags worked out first on a headless run of the same level), the celebration,
-/// one balloon popped.
+/// The cake game in the real window, driven by a script from the main menu's cake entry: a cake, a
+/// cream tube, every decoration dragged home (the drags worked out first on a headless run of the
+/// same level), the celebration, one balloon popped.
 /// </summary>
 public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
 {
@@ -60,7 +60,7 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
     }
 
     [WindowFact]
-    public void A_cake_is_chosen_piped_and_decorated_by_drags_and_a_balloon_of_the_celebration_pops()
+    public void From_the_menus_cake_entry_a_cake_is_chosen_piped_and_decorated_by_drags_and_a_balloon_of_the_celebration_pops()
     {
         var drags = Drags();
         var data = Directory.CreateTempSubdirectory("veldora-window-cake").FullName;
@@ -75,9 +75,18 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
         {
             SuccessEfect.ForcedKind = 0;
             VeldoraApp.Configure(rt);
-            Begin(rt);
+            // The menu picks cake level 1 or 2 at random; level 1 is the one the drags were worked out on.
+            rt.Scenes.sceneLoaded += s => { if (s.name == SceneNames.CakePage) PuzzleConfig.sharedConfig.CurrentLevel = 1; };
+            rt.Scenes.LoadImmediately(SceneNames.MainMenu);
             options.Script = new ScriptRunner(string.Join('\n',
             [
+                "expect-scene menu",
+                "wait 1",
+                "tap-named ButtonOk",
+                "wait 0.6",
+                "tap-named NextArrow",
+                "wait 1",
+                "tap-named Cake",
                 Start,
                 $"screenshot {Shot("piped")}",
                 .. drags.Take(drags.Count - 2),
@@ -92,7 +101,8 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
                 "wait 1",
                 "quit",
             ]));
-            Assert.Equal(0, RaylibHost.Run(rt, options));
+            var status = RaylibHost.Run(rt, options);
+            Assert.True(status == 0, options.Script.Failure);
             Assert.Contains("win", audio.Played);
             Assert.Contains("rocket", audio.Played);
         }

@@ -16,8 +16,9 @@ namespace Veldora.Tests.Puzzles;
 
 /// <summary>
 /// The puzzles in the real window on a virtual screen, driven by a script as the desktop program
-/// runs it: from the albums' puzzle entry through a theme and a level into a jigsaw, every piece
-/// dragged home, then through the "Draw" tab into a colour-block level, every part dragged home.
+/// runs it: from the main menu's jigsaw entry through a theme and a level into a jigsaw, every
+/// piece dragged home, the celebration, then through the "Draw" tab into a colour-block level,
+/// every part dragged home.
 /// The drags are worked out first on a headless run of the same boards (the tray order is seeded).
 /// </summary>
 public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
@@ -48,7 +49,7 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
     }
 
     [WindowFact]
-    public void From_the_albums_through_a_theme_and_a_level_a_jigsaw_and_a_colour_block_board_are_finished_by_drags()
+    public void From_the_menu_through_a_theme_and_a_level_a_jigsaw_and_a_colour_block_board_are_finished_by_drags()
     {
         var jigsaw = Drags(GameMode.Classic, 0, 0);
         var blocks = Drags(GameMode.ColorBlock, 0, 0);
@@ -65,12 +66,15 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
             PuzzleWorld.Reset();
             PuzzleModule.TraySeed = Seed;
             VeldoraApp.Configure(rt);
-            rt.Scenes.LoadImmediately(SceneNames.Selection);
+            rt.Scenes.LoadImmediately(SceneNames.MainMenu);
             options.Script = new ScriptRunner(string.Join('\n',
             [
-                "expect-scene Selection",
+                "expect-scene menu",
                 "wait 1",
-                "tap Canvas/Menus/MyAlbumBtn/Puzzle",
+                "tap-named ButtonOk",
+                "wait 0.6",
+                $"screenshot {Shot("menu")}",
+                "tap-named Jigsaw",
                 "expect-scene ThemeSelect",
                 "wait 0.5",
                 $"screenshot {Shot("themes")}",
@@ -106,7 +110,8 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
                 "expect-scene Vectory",
                 "quit",
             ]));
-            Assert.Equal(0, RaylibHost.Run(rt, options));
+            var status = RaylibHost.Run(rt, options);
+            Assert.True(status == 0, options.Script.Failure);
 
             // The jigsaw's board shows grey inside its pieces at the start and colour once they are home.
             var start = Read(Shot("jigsaw_start"));
