@@ -134,6 +134,26 @@ public sealed class ThemesAndLevelsTests : IDisposable
     }
 
     [Fact]
+    public void The_albums_puzzle_entries_choose_the_jigsaw()
+    {
+        PuzzleConfig.sharedConfig.GameMode = GameMode.ColorBlock;
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Selection);
+        Assert.True(_w.Host.StepUntil(() => SceneObject.Find("Canvas/Menus/MyAlbumBtn/Puzzle") != null, 300));
+        _w.Host.StepSeconds(1);
+        _w.Host.Tap("Canvas/Menus/MyAlbumBtn/Puzzle");
+        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.ThemeSelect, 120));
+        Assert.Equal(GameMode.Classic, PuzzleConfig.sharedConfig.GameMode);
+        Assert.Equal("jigsaw1", SceneObject.Find("Canvas/Theme1")!.transform.GetChild(0).name);
+
+        PuzzleConfig.sharedConfig.GameMode = GameMode.ColorBlock;
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Selection);
+        _w.Host.Step(2);
+        SceneObject.FindObjectOfType<Veldora.Colouring.Albums.SelectionManager1>()!.LoadingDrawAndPuzzle();
+        Assert.Equal(GameMode.Classic, PuzzleConfig.sharedConfig.GameMode);
+        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.LevelSelect, 300));
+    }
+
+    [Fact]
     public void A_theme_button_sets_its_theme_and_opens_the_levels_on_its_page()
     {
         PuzzleConfig.sharedConfig.GameMode = GameMode.ColorBlock;
