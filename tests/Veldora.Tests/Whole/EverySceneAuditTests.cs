@@ -14,7 +14,8 @@ namespace Veldora.Tests.Whole;
 /// colliders: keys, bars, drums, shapes): pressed, it shows it and it is heard. A collider's press is
 /// a real mouse press on it, and its look is read from the screen: the pixels around it while held
 /// differ from before. Only controls a child can reach are
-/// pressed: those shown now, or shown by an earlier press (a pop-up opened); what only a prepared
+/// pressed: those a tap on their centre reaches now (on the screen, under no pop-up) or after an
+/// earlier press (a pop-up opened, a page turned), and that are switched on; what only a prepared
 /// state shows (a saved painting's actions) is left to the activity's own audit. A press that leaves
 /// the scene is followed by a fresh start for the controls still to try. A scene that draws its controls by hand
 /// has an audit of its own, named here; any other scene with nothing to press is a fault, since a
@@ -36,6 +37,10 @@ public sealed class EverySceneAuditTests(ITestOutputHelper output)
 
     static bool IsDrawnOn(SceneObject o) => o.GetComponents<Component>().Any(c => DrawnOn.ContainsKey(c.GetType()));
 
+    /// <summary>Objects that are dragged, not pressed: a press alone is not their gesture, the activity's own tests drag them.</summary>
+    static bool IsDragged(SceneObject o) =>
+        SceneObject.FindObjectsOfType<Veldora.Puzzles.PuzzleModule>().Any(m => m.Parts.Any(r => r != null && r.sceneObject == o));
+
     sealed class Visit(WholeApp app, Scene scene) : IDisposable
     {
         public WholeApp App { get; } = app;
@@ -45,8 +50,9 @@ public sealed class EverySceneAuditTests(ITestOutputHelper output)
 
     /// <summary>Everything a child can press now: controls and touched objects shown on the screen.</summary>
     static IEnumerable<SceneObject> Pressable() =>
-        ControlWalk.Controls().Where(c => c.sceneObject.activeInHierarchy).Select(c => c.sceneObject)
-            .Concat(SceneObject.FindObjectsOfType<global::Veldora.Engine.Physics.Collider2D>().Where(c => c.isActiveAndEnabled && c.sceneObject.GetComponent<Selectable>() == null).Select(c => c.sceneObject))
+        ControlWalk.Controls().Where(c => c.sceneObject.activeInHierarchy && Routes.Reachable(c.sceneObject)).Select(c => c.sceneObject)
+            .Concat(SceneObject.FindObjectsOfType<global::Veldora.Engine.Physics.Collider2D>()
+                .Where(c => c.isActiveAndEnabled && c.sceneObject.GetComponent<Selectable>() == null && !IsDragged(c.sceneObject)).Select(c => c.sceneObject))
             .Distinct();
 
     const int Around = 24;
@@ -92,7 +98,10 @@ public sealed class EverySceneAuditTests(ITestOutputHelper output)
                 tried.Add(route);
                 var host = v.App.Host;
                 var played = host.Audio.Played.Count;
-                var shown = control.GetComponent<Selectable>() is { } s ? ControlWalk.Press(s) : Touch(host, control);
+                var selectable = control.GetComponent<Selectable>();
+                // A control switched off (a choice already made) is rightly silent.
+                if (selectable != null && !selectable.IsInteractable()) continue;
+                var shown = selectable != null ? ControlWalk.Press(selectable) : Touch(host, control);
                 if (shown != null) problems.Add($"{route}: {shown}");
                 // A sound may wait for what the press loads first.
                 if (!host.StepUntil(() => host.Audio.Played.Count > played, 20) && !IsDrawnOn(control)) problems.Add($"{route}: no sound");

@@ -149,6 +149,13 @@ internal static class StoredWork
     /// <summary>The next start on the same folders, on the kind's scene: it reads the work without a warning and clears every temporary.</summary>
     static void AssertNextStart(WorkKind kind, Folders f)
     {
+        // A write cut short for certain, whatever the kills above hit: a temporary of a writer that is gone, where the work is kept.
+        using (var gone = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!)
+        {
+            gone.WaitForExit();
+            foreach (var folder in f.All.Where(x => !IsTemporary(x) && kind.IsWork(f, x)).Select(Path.GetDirectoryName).Distinct())
+                File.WriteAllBytes(Path.Combine(folder!, $".cut-short.png.{gone.Id}{AtomicFile.TempSuffix}"), [1, 2, 3]);
+        }
         using var log = Log.Capture();
         var host = new HeadlessHost(new RuntimeOptions { DataDir = f.Data, GalleryDir = f.Gallery, Width = 1280, Height = 720 });
         try
