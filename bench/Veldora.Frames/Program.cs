@@ -8,6 +8,8 @@ const string Usage = """
       selection                                          the album pager swiped page by page, the largest album scrolled to its end and back
       paint [mandala|blank] [picture]                    a bucket fill of a large region, then a brush stroke
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
+      puzzle                                             the puzzle scene's opening frames: the 16-piece jigsaw, then the 14-part colour-block level
+      victory                                            the celebration: 21 objects rising, one popped every half second from the 12th second
       shapes                                             the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
       music [presses]                                    the piano pressed through the X server (xdotool): frames from each press to its sound
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
@@ -24,6 +26,8 @@ try
         "selection" => SelectionRun.Run(rest),
         "paint" => PaintRun.Run(rest),
         "road" => RoadRun.Run(),
+        "puzzle" => PuzzleRun.Run(),
+        "victory" => VictoryRun.Run(),
         "shapes" => ShapesRun.Run(),
         "music" => MusicRun.Run(rest),
         "draw" => DrawRun.Run(),

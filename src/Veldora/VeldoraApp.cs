@@ -21,6 +21,7 @@ public static class VeldoraApp
         Music.MusicScenes.Register,
         DrawPad.DrawPadScenes.Register,
         Music.Keyboard88.Keyboard88Scenes.Register,
+        Puzzles.PuzzleScenes.Register,
     ];
 
     /// <summary>Every activity's static holders; set back to a fresh process's values whenever a runtime is created.</summary>
@@ -33,6 +34,7 @@ public static class VeldoraApp
         Brimwell.Hueplay.Logic.ShapeBookScenes.ResetAll,
         Shapetint.ShapePaintScenes.ResetAll,
         Music.MusicScenes.ResetAll,
+        Puzzles.PuzzleScenes.ResetAll,
     ];
 
     // Registered when the app's code is first loaded, whichever host (program, test, bench) creates runtimes.

@@ -60,6 +60,7 @@ public static class Generator
         var jobs = new List<Job>();
         if (only != Only.Sounds) jobs.AddRange(ImageJobs());
         if (only != Only.Images) jobs.AddRange(Sounds.Jobs());
+        jobs.AddRange(Puzzles.PuzzleContent.Jobs(only));
         jobs.AddRange(MusicContent.Jobs(only));
         jobs.AddRange(Piano88Content.Jobs(only));
 

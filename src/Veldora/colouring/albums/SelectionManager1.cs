@@ -217,15 +217,20 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
 
     // ---- puzzle entries ----
 
-    /// <summary>The puzzle themes. The puzzle game mode (Classic) is set here once the puzzles are in the app.</summary>
+    /// <summary>The jigsaw themes.</summary>
     public void ChoseNextScene()
     {
+        Tessellon.Config.sharedConfig.GameMode = Tessellon.GameMode.Classic;
         ButtonSound();
         canvas?.LoadScene(SceneNames.ThemeSelect);
     }
 
     /// <summary>The puzzle levels, behind the loading panel.</summary>
-    public void LoadingDrawAndPuzzle() => LoadingScenes(SceneNames.LevelSelect);
+    public void LoadingDrawAndPuzzle()
+    {
+        Tessellon.Config.sharedConfig.GameMode = Tessellon.GameMode.Classic;
+        LoadingScenes(SceneNames.LevelSelect);
+    }
 
     /// <summary>Bound to the more-games button.</summary>
     public void MoreGames()

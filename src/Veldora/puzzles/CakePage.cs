@@ -1,0 +1,234 @@
+using System.Collections;
+using Tessellon;
+using Veldora.App;
+using PuzzleConfig = Tessellon.Config;
+
+namespace Veldora.Puzzles;
+
+/// <summary>
+/// The scene "CakePage": a cake slides onto the dish, a cream tube pipes a ring of dollops round
+/// it, then the child decorates it two decorations at a time; the finished cake opens the
+/// celebration.
+/// </summary>
+public sealed class CakePage : Component
+{
+    public static CakePage? instance;
+
+    public float screenScale = 1f;
+    public SceneObject? cream;
+    public SceneObject? Canvas;
+    public SceneObject? CakeDish;
+    public SceneObject? particalEffect;
+    public Vector3 position;
+    public bool isPartFish;
+    public bool isFinish;
+    public SpriteRenderer[] blackParts = [];
+    public Vector3[] SootherPositions = new Vector3[4];
+    public Sprite? cream1, cream2, cream3;
+
+    public SceneBlocks? board;
+    bool _cakeChosen, _creamChosen, _leaving;
+
+    /// <summary>The second cake level's dollop places (world x, y) and turns (Euler angles), dollops 0–11.</summary>
+    public static readonly (Vector2 At, Vector3 Euler)[] Level2Dollops =
+    [
+        (new(-600, 240), new(0, 0, -50)), (new(-500, 140), new(0, 0, -50)), (new(-400, 40), new(0, 0, -50)),
+        (new(-115, -245), new(0, 180, 40)), (new(-215, -145), new(0, 180, 40)), (new(-315, -45), new(0, 180, 40)),
+        (new(-600, -240), new(0, 0, 40)), (new(-500, -140), new(0, 0, 40)), (new(-400, -40), new(0, 0, 40)),
+        (new(-115, 245), new(0, 180, -50)), (new(-215, 145), new(0, 180, -50)), (new(-315, 45), new(0, 180, -50)),
+    ];
+
+    internal static void ResetAll() => instance = null;
+
+    static int Level => PuzzleConfig.sharedConfig.CurrentLevel;
+
+    /// <summary>Dollops piped on this level: 12 on level 2, 13 otherwise.</summary>
+    public static int DollopCount => Level == 2 ? 12 : 13;
+
+    protected override void Start()
+    {
+        instance = this;
+        PuzzleConfig.sharedConfig.CurrentTheme = 8;
+        PuzzleConfig.sharedConfig.GameMode = GameMode.CakeMode;
+        if (ScreenShape.IsWide)
+        {
+            screenScale = 0.9f;
+            if (SceneObject.Find("cakeBack") is { } back) back.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+            if (SceneObject.Find("back") is { } b) b.transform.localPosition += new Vector3(-95, -10, 0);
+        }
+        if (Level == 2 && cream != null)
+            for (var i = 0; i < Level2Dollops.Length && i < cream.transform.childCount; i++)
+            {
+                var d = cream.transform.GetChild(i);
+                d.position = new Vector3(Level2Dollops[i].At, 0);
+                d.rotation = Mathf.Euler(Level2Dollops[i].Euler.X, Level2Dollops[i].Euler.Y, Level2Dollops[i].Euler.Z);
+            }
+    }
+
+    static SceneObject? Named(string name) =>
+        SceneObject.FindObjectsOfType<Transform>(includeInactive: true).Select(t => t.sceneObject).FirstOrDefault(o => o.name == name && !o.IsTemplate);
+
+    // ---- the cake ----
+
+    public void SelectCake(int num)
+    {
+        if (_cakeChosen) return;
+        _cakeChosen = true;
+        PuzzleMusic.ButtonSound();
+        StartCoroutine(CakeSteps(num));
+    }
+
+    IEnumerator CakeSteps(int num)
+    {
+        var chosen = Named("Select" + num)!;
+        for (var k = 1; k <= 3; k++)
+        {
+            var cake = Named("Select" + k);
+            if (cake == null) continue;
+            if (cake.GetComponent<Button>() is { } b) b.interactable = false;
+            SootherPositions[k] = cake.transform.position;
+            Tween.Move(cake, k == num ? CakeDish!.transform.position + new Vector3(212, 0, 0) : cake.transform.position + new Vector3(800, 0, 0), 2f);
+        }
+        var shown = Named("cake")?.transform.GetChild(0).sceneObject;
+        if (shown?.GetComponent<Image>() is { } img) img.sprite = Resources.Load<Sprite>("picture/Select" + num);
+        yield return new WaitForSeconds(1.5f);
+        chosen.GetComponent<Animator>()?.SetBool("flag", true);
+        yield return new WaitForSeconds(0.5f);
+        chosen.GetComponent<Animator>()?.SetBool("flag", false);
+        shown?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+        Tween.Move(chosen, SootherPositions[num] + new Vector3(800, 0, 0), 3f);
+        yield return new WaitForSeconds(1f);
+        for (var k = 1; k <= 3; k++)
+            if (Named("BigSoother" + k) is { } tube) Tween.Move(tube, SootherPositions[k], 2f);
+    }
+
+    // ---- the cream ----
+
+    public void SelectCream(int num)
+    {
+        if (_creamChosen || !_cakeChosen) return;
+        _creamChosen = true;
+        PuzzleMusic.ButtonSound();
+        StartCoroutine(CreamSteps(num));
+    }
+
+    IEnumerator CreamSteps(int num)
+    {
+        var tube = Named("BigSoother" + num)!;
+        for (var k = 1; k <= 3; k++)
+        {
+            var t = Named("BigSoother" + k);
+            if (t == null) continue;
+            if (t.GetComponent<Button>() is { } b) b.interactable = false;
+            if (k != num) Tween.Move(t, t.transform.position + new Vector3(800, 0, 0), 2f);
+        }
+        Tween.Move(tube, cream!.transform.GetChild(0).position, 2f);
+        yield return new WaitForSeconds(2f);
+        var w = tube.GetComponent<Image>()?.sprite?.rect.width ?? 0f;
+        var dollop = num switch { 1 => cream1, 2 => cream2, _ => cream3 };
+        for (var i = 0; i < DollopCount; i++)
+        {
+            var anchor = Named("cream" + (i + 1))!;
+            Tween.Move(tube, anchor.transform.position + new Vector3(w / 5.5f, 0, 0), i == 0 ? 0.5f : 0.2f);
+            yield return new WaitForSeconds(0.3f);
+            var d = cream.transform.GetChild(i).sceneObject;
+            if (d.GetComponent<Image>() is { } img) img.sprite = dollop;
+            d.SetActive(true);
+        }
+        Tween.Move(tube, SootherPositions[num] + new Vector3(800, 0, 0), 2f);
+        yield return new WaitForSeconds(0.5f);
+        if (!BuildLevel()) yield break;
+        yield return new WaitForSeconds(0.1f);
+        board?.InitPartsCakeBlock();
+    }
+
+    // ---- the decorations ----
+
+    /// <summary>Decoration level CurrentLevel − 1 of colour-block album CurrentTheme − 1, over its silhouettes.</summary>
+    public bool BuildLevel()
+    {
+        var c = PuzzleConfig.sharedConfig;
+        var albums = LevelManager.Instance?.ColorBlockAlbums;
+        var level = albums != null && c.CurrentTheme - 1 >= 0 && c.CurrentTheme - 1 < albums.Count && c.CurrentLevel - 1 >= 0 && c.CurrentLevel - 1 < albums[c.CurrentTheme - 1].Levels.Count
+            ? albums[c.CurrentTheme - 1].Levels[c.CurrentLevel - 1] : null;
+        if (level?.PartsTemplate == null)
+        {
+            Log.Warning($"puzzles: no cake level {c.CurrentLevel} in album {c.CurrentTheme - 1}");
+            SceneManager.LoadScene(Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital) ? SceneNames.MainMenuCapital : SceneNames.LevelSelect);
+            return false;
+        }
+        var puzzle = SceneObject.Instantiate(level.PartsTemplate, Canvas!.transform);
+        puzzle.name = level.Name + "Puzzle";
+        Place(puzzle);
+        board = puzzle.GetComponent<SceneBlocks>();
+        var black = SceneObject.Instantiate(level.PartsTemplate, Canvas.transform);
+        black.name = "BlackPuzzle";
+        Place(black);
+        if (black.GetComponent<SceneBlocks>() is { } off) off.enabled = false;
+        blackParts = black.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).ToArray();
+        for (var i = 0; i < blackParts.Length; i++)
+        {
+            var s = blackParts[i];
+            s.sceneObject.name = "character" + SceneBlocks.Code(s.sceneObject.name);
+            s.color = new Color(0, 0, 0, 0.5f);
+            s.sortingOrder = i + 20;
+            if (i < 2) continue;
+            s.enabled = false;
+            if (s.GetComponent<Collider2D>() is { } col) col.enabled = false;
+        }
+        return true;
+    }
+
+    void Place(SceneObject o)
+    {
+        o.transform.localPosition = new Vector3(-15, 50, 0);
+        o.transform.localScale = new Vector3(screenScale, screenScale, screenScale);
+    }
+
+    public void Retry() => board?.Retry();
+
+    public void GoBack()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        PuzzleMusic.ButtonSound();
+        StartCoroutine(Leave());
+    }
+
+    IEnumerator Leave()
+    {
+        yield return new WaitForSeconds(0.5f);
+        SceneManager.LoadScene(Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital) ? SceneNames.MainMenuCapital : SceneNames.Selection);
+        SceneMusic.PlayPuzzleMusic();
+    }
+
+    protected override void Update()
+    {
+        if (isPartFish)
+        {
+            isPartFish = false;
+            if (particalEffect != null)
+            {
+                particalEffect.transform.position = position + new Vector3(80, 90, 0);
+                particalEffect.SetActive(true);
+                CancelInvoke(nameof(HideEffect));
+                Invoke(nameof(HideEffect), 0.3f);
+            }
+        }
+        if (isFinish)
+        {
+            isFinish = false;
+            StartCoroutine(Finish());
+        }
+    }
+
+    public void HideEffect() => particalEffect?.SetActive(false);
+
+    IEnumerator Finish()
+    {
+        yield return new WaitForSeconds(0.2f);
+        AudioClips.instance?.PlayFinishSFX();
+        SceneManager.LoadScene(SceneNames.Vectory);
+    }
+}

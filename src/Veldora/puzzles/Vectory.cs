@@ -1,0 +1,238 @@
+using System.Collections;
+using Tessellon;
+using Veldora.App;
+using PuzzleConfig = Tessellon.Config;
+
+namespace Veldora.Puzzles;
+
+/// <summary>The scene "Vectory": the finished picture (or the cake's background), the celebration, and the next level.</summary>
+public sealed class Vectory : Component
+{
+    public Image? img_classic;
+    public Image? img_Color;
+    public Sprite? cakeBg1, cakeBg2;
+
+    bool _leaving;
+
+    protected override void Start()
+    {
+        if (ScreenShape.IsWide && SceneObject.Find("Canvas/bg") is { } bg) bg.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
+        var c = PuzzleConfig.sharedConfig;
+        var m = LevelManager.Instance;
+        switch (c.GameMode)
+        {
+            case GameMode.ColorBlock:
+                Show(img_Color, At(m?.ColorBlockAlbums, c.CurrentTheme) is { } cb && At(cb.Levels, c.CurrentLevel) is { } cl ? cl.Pic : null);
+                img_classic?.sceneObject.SetActive(false);
+                break;
+            case GameMode.Classic:
+                Show(img_classic, At(m?.ClassicAlbums, c.CurrentTheme) is { } ca && At(ca.Levels, c.CurrentLevel) is { } ll ? ll.Pic : null);
+                img_Color?.sceneObject.SetActive(false);
+                break;
+            case GameMode.CakeMode:
+                if (SceneObject.FindIncludingInactive("Canvas/background") is { } back && back.GetComponent<Image>() is { } img)
+                {
+                    img.sprite = c.CurrentLevel == 1 ? cakeBg1 : cakeBg2;
+                    back.SetActive(true);
+                }
+                SceneObject.Find("Canvas/bg")?.SetActive(false);
+                SceneObject.Find("Canvas/shine")?.SetActive(false);
+                break;
+        }
+        StartCoroutine(Celebrate());
+    }
+
+    static T? At<T>(List<T>? list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
+
+    static void Show(Image? image, Texture2D? pic)
+    {
+        if (image == null) return;
+        if (pic != null) image.sprite = Sprite.FromTexture(pic);
+        image.sceneObject.SetActive(true);
+    }
+
+    IEnumerator Celebrate()
+    {
+        yield return new WaitForSeconds(0.5f);
+        SuccessEfect.instance?.VectoryAnima();
+    }
+
+    /// <summary>The next control: the next level by the puzzles' rule, in the puzzle or cake scene.</summary>
+    public void GoNextLevel()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        PuzzleMusic.ButtonSound();
+        HostBridge.ShowOnXiaomi();
+        var c = PuzzleConfig.sharedConfig;
+        c.AdvanceToNextLevel();
+        // Cake levels are 1-based and few: past the last one the cakes start again at the first.
+        if (c.GameMode == GameMode.CakeMode && At(LevelManager.Instance?.ColorBlockAlbums, PuzzleCatalogue.CakeAlbum) is { } cakes && c.CurrentLevel > cakes.Levels.Count)
+            c.CurrentLevel = 1;
+        SceneManager.LoadScene(c.PlayScene);
+    }
+
+    /// <summary>The back key: the level list, or the main menu after a cake.</summary>
+    public void GoBack()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        PuzzleMusic.ButtonSound();
+        var cake = PuzzleConfig.sharedConfig.GameMode == GameMode.CakeMode && Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital);
+        SceneMusic.PlayPuzzleMusic();
+        SceneManager.LoadScene(cake ? SceneNames.MainMenuCapital : SceneNames.LevelSelect);
+    }
+}
+
+/// <summary>Launches the celebration: seven waves of three balloons, bubbles or rockets rising for a minute.</summary>
+public sealed class SuccessEfect : Component
+{
+    public static SuccessEfect? instance;
+
+    public SceneObject? ballonPrefb, blueBallonPrefb, purpleBallonPrefb;
+    public SceneObject? BubblePrefb;
+    public Sprite?[] bubbles = [];
+    public SceneObject? redRocketPrefb, blueRocketPrefb, purpleRocketPrefb;
+    public Transform? Canvas;
+    public Transform? mark1, mark2;
+    public SceneObject? hotBallon1Effect, hotBallon2Effect, hotBallon3Effect;
+    public SceneObject? bubbleEffect;
+    public SceneObject? rocketEffect, blueRocketEffect, purpleRocketEffect;
+
+    /// <summary>The kind of the last celebration (0 balloons, 1 bubbles, 2 rockets), and the random source; tests set them.</summary>
+    public int kind = -1;
+    public Random random = Random.Shared;
+    public const float RiseSeconds = 60f;
+
+    internal static void ResetAll() => instance = null;
+
+    protected override void Start()
+    {
+        if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    /// <summary>When set, every celebration is of this kind: a scripted run knows what will fly.</summary>
+    internal static int? ForcedKind;
+
+    public void VectoryAnima()
+    {
+        if (kind < 0) kind = ForcedKind ?? random.Next(3);
+        for (var n = 0; n < 7; n++) StartCoroutine(Wave(n));
+    }
+
+    IEnumerator Wave(int n)
+    {
+        yield return new WaitForSeconds(n);
+        switch (kind)
+        {
+            case 0:
+                Launch(ballonPrefb, "HotBallon0");
+                Launch(blueBallonPrefb, "HotBallon1");
+                Launch(purpleBallonPrefb, "HotBallon2");
+                break;
+            case 1:
+                for (var k = 0; k < 3; k++)
+                    if (Launch(BubblePrefb, null) is { } b && bubbles.Length > 0 && b.GetComponent<Image>() is { } img)
+                        img.sprite = bubbles[random.Next(bubbles.Length)];
+                break;
+            default:
+                Launch(redRocketPrefb, "redrocket");
+                Launch(blueRocketPrefb, "bluerocket");
+                Launch(purpleRocketPrefb, "purplerocket");
+                break;
+        }
+    }
+
+    SceneObject? Launch(SceneObject? template, string? name)
+    {
+        if (template == null || Canvas == null) return null;
+        var o = SceneObject.Instantiate(template, Canvas);
+        if (name != null) o.name = name;
+        o.SetActive(true);
+        // The tap handler by kind, bound on the copy itself.
+        if (o.GetComponent<Ballon>() is { } handler && o.GetComponent<Button>() is { } button)
+            button.onClick.AddListener(kind switch { 0 => handler.HotBallonEffect, 1 => handler.bubbleEffect, _ => handler.rocketEffect });
+        o.transform.localScale = Vector3.One;
+        float x0 = mark1?.localPosition.X ?? -500, x1 = mark2?.localPosition.X ?? 500;
+        var x = x0 + (float)random.NextDouble() * (x1 - x0);
+        o.transform.localPosition = new Vector3(x, -1000, (ballonPrefb ?? template).transform.position.Z);
+        var start = o.transform.position;
+        var dx = name == "HotBallon0" ? 100 : -100;
+        Tween.Move(o, new Vector3(start.X + dx, 3 * (Screen.height / 2), start.Z), RiseSeconds);
+        return o;
+    }
+}
+
+/// <summary>The tap handlers of a flying object: it pops with a sound and a burst.</summary>
+public sealed class Ballon : Component
+{
+    public void HotBallonEffect()
+    {
+        AudioClips.instance?.RocketSFX();
+        var fx = SuccessEfect.instance;
+        Burst(name switch
+        {
+            "HotBallon0" => fx?.hotBallon1Effect,
+            "HotBallon1" => fx?.hotBallon2Effect,
+            "HotBallon2" => fx?.hotBallon3Effect,
+            _ => null,
+        });
+    }
+
+    public void rocketEffect()
+    {
+        AudioClips.instance?.RocketSFX();
+        var fx = SuccessEfect.instance;
+        Burst(name switch
+        {
+            "redrocket" => fx?.rocketEffect,
+            "bluerocket" => fx?.blueRocketEffect,
+            "purplerocket" => fx?.purpleRocketEffect,
+            _ => null,
+        });
+    }
+
+    public void bubbleEffect()
+    {
+        AudioClips.instance?.bubbleSFX();
+        Burst(SuccessEfect.instance?.bubbleEffect);
+    }
+
+    /// <summary>An animated balloon: it bursts by its own animation.</summary>
+    public void ballon()
+    {
+        AudioClips.instance?.ExplodeSFX();
+        StartCoroutine(Deflate());
+    }
+
+    IEnumerator Deflate()
+    {
+        yield return new WaitForSeconds(0.05f);
+        GetComponent<Animator>()?.SetBool("play", false);
+        yield return new WaitForSeconds(0.9f);
+        SceneObject.Destroy(sceneObject);
+    }
+
+    bool _popped;
+
+    void Burst(SceneObject? effect)
+    {
+        if (_popped) return;
+        _popped = true;
+        if (effect != null)
+        {
+            effect.transform.position = transform.position;
+            effect.SetActive(true);
+        }
+        if (GetComponent<Image>() is { } img) img.enabled = false;
+        if (GetComponent<Button>() is { } b) b.interactable = false;
+        StartCoroutine(End(effect));
+    }
+
+    IEnumerator End(SceneObject? effect)
+    {
+        yield return new WaitForSeconds(0.7f);
+        effect?.SetActive(false);
+        SceneObject.Destroy(sceneObject);
+    }
+}
