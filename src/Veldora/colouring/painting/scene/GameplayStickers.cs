@@ -103,7 +103,7 @@ internal static class GameplayStickers
             IconButton(holder, "Done", x + step, y, size, "UI/Icons/done", Clicked(controller.Done), RoundGreen),
         ];
         for (var n = 0; n < actions.Length; n++)
-            layout.InRows((RectTransform)actions[n].transform, new Vector2(368 + n % 2 * step, step * (1 - n / 2)));
+            layout.InRows((RectTransform)actions[n].transform, new Vector2(358 + n % 2 * step, step * (1 - n / 2)));
         return (animator, content.sceneObject);
     }
 }
