@@ -84,6 +84,9 @@ public sealed class LayoutTests
         {
             show();
             s.Host.StepSeconds(1f);
+            // The taps on the rows reached their controls.
+            Assert.Equal(state == "stickers", SubMenusController.StickerMode);
+            Assert.Equal(state == "fill" ? 0 : 1, s.Tools.brushBitmaps!.alpha);
             var page = state == "stickers" ? "Canvas/SubMenus/Stickers/AnimationHolder/Back" : "Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/Back";
             var panels = Panels.Append(page).Select(p => (Path: p, Box: OnScreen(p))).ToList();
             foreach (var (path, box) in panels)
