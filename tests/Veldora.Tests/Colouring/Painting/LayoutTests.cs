@@ -5,6 +5,7 @@ using Veldora.Engine.Host;
 using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 using Veldora.Tests.Engine.UI;
+using Veldora.Tests.Colouring;
 using static Veldora.Tests.Colouring.Painting.PaintingScene;
 
 namespace Veldora.Tests.Colouring.Painting;
@@ -48,6 +49,83 @@ public sealed class LayoutTests
         if (width >= height * 16 / 9) Assert.Equal(height * (1 - 2 * PaintingLayout.Margin / Screen.CanvasHeight), paint.height, 1);
         // The tools' buttons stay big: never less than 70 % of their design size.
         Assert.InRange(s.Tools.transform.localScale.X, PaintingLayout.MinToolsScale, PaintingLayout.MaxToolsScale);
+    }
+
+    /// <summary>The panels of the tools a child sees in each state, and the painting's frame: none may cover another.</summary>
+    static readonly string[] Panels = ["Canvas/PaintFrame", "Canvas/UI/AnimationHolder/Back", "Canvas/SubMenus/Tabs/Draw", "Canvas/SubMenus/Tabs/Stamp"];
+
+    [Theory]
+    // width, height, the least share of the window's width the painting takes
+    [InlineData(640, 900, 0.75)] // what a 600 × 900 window opens at
+    [InlineData(640, 1000, 0.9)]
+    [InlineData(640, 1280, 0.9)]
+    [InlineData(720, 1280, 0.9)]
+    [InlineData(800, 1200, 0.9)]
+    [InlineData(900, 1600, 0.9)]
+    [InlineData(700, 720, 0.45)] // hardly taller than wide: the painting still beats the tools beside it
+    public void In_a_tall_window_the_painting_takes_nearly_its_width_and_the_tools_fit_below_it(int width, int height, float share)
+    {
+        using var s = new PaintingScene(width: width, height: height);
+        var window = new Rect(0, 0, width, height);
+        var paint = OnScreen("Canvas/Paint");
+        Assert.Equal(paint.width, paint.height, 1);
+        Assert.True(Inside(paint, window), $"paint area {paint} leaves the window");
+        Assert.True(paint.width >= share * width, $"the painting is {paint.width:0} px of the {width} px window");
+        // Wider than the tools beside it would have left it.
+        var canvas = new System.Numerics.Vector2(Screen.CanvasHeight * width / height, Screen.CanvasHeight);
+        Assert.True(paint.width > s.Host.Runtime.Screen.height / Screen.CanvasHeight * (canvas.X - 3 * PaintingLayout.Margin - PaintingLayout.ToolsWidth * PaintingLayout.LeastToolsScale(height / Screen.CanvasHeight)));
+
+        foreach (var (state, show) in new (string, Action)[]
+        {
+            ("fill", () => { }),
+            ("brushes", () => s.Host.Tap("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/BrushButton")),
+            ("stickers", () => s.Host.Tap("Canvas/SubMenus/Tabs/Stamp")),
+        })
+        {
+            show();
+            s.Host.StepSeconds(1f);
+            // The taps on the rows reached their controls.
+            Assert.Equal(state == "stickers", SubMenusController.StickerMode);
+            Assert.Equal(state == "fill" ? 0 : 1, s.Tools.brushBitmaps!.alpha);
+            var page = state == "stickers" ? "Canvas/SubMenus/Stickers/AnimationHolder/Back" : "Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/Back";
+            var panels = Panels.Append(page).Select(p => (Path: p, Box: OnScreen(p))).ToList();
+            foreach (var (path, box) in panels)
+            {
+                Assert.True(Inside(box, window), $"{state}: {path} at {box} leaves the window");
+                if (path != Panels[0]) Assert.True(box.yMax <= paint.yMin, $"{state}: {path} at {box} is not below the painting {paint}");
+            }
+            for (var i = 0; i < panels.Count; i++)
+                for (var j = i + 1; j < panels.Count; j++)
+                    Assert.False(panels[i].Box.Overlaps(panels[j].Box), $"{state}: {panels[i].Path} at {panels[i].Box} overlaps {panels[j].Path} at {panels[j].Box}");
+            var controls = VisibleControls.All().Where(c => !c.Control.transform.IsChildOf(SceneObject.Find("Canvas/Paint")!.transform)).ToList();
+            var problems = VisibleControls.Problems(controls, width, height, state).ToList();
+            Assert.True(problems.Count == 0, string.Join('\n', problems));
+            // Every control lies on a panel of the tools (give or take the pixel the control's corners were rounded to).
+            foreach (var c in controls)
+                Assert.True(panels.Skip(1).Any(p => Inside(new Rect(c.Shown.x + 1, c.Shown.y + 1, c.Shown.width - 2, c.Shown.height - 2), p.Box)), $"{state}: {c.Control.name} at {c.Shown} is on no panel");
+        }
+        Assert.True(s.Tools.transform.localScale.X >= PaintingLayout.FingertipScale(height / Screen.CanvasHeight) - 1e-4f);
+    }
+
+    [Fact]
+    public void Back_from_a_tall_window_every_control_is_where_it_was_built()
+    {
+        using var s = new PaintingScene(width: 1280, height: 720);
+        s.Host.Step();
+        static Dictionary<SceneObject, RectInt> Places() =>
+            SceneObject.FindObjectsOfType<RectTransform>(includeInactive: true).Where(rt => rt.IsChildOf(SceneObject.Find("Canvas")!.transform))
+                .ToDictionary(rt => rt.sceneObject, rt => VisibleControls.OnWindow(rt.sceneObject));
+        var wide = Places();
+        s.Host.Runtime.Screen.SetSize(640, 1000);
+        s.Host.Step();
+        var tall = Places();
+        Assert.NotEqual(wide[SceneObject.Find("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/FillButton")!], tall[SceneObject.Find("Canvas/SubMenus/ColorsAndBrushes/AnimationHolder/FillButton")!]);
+        s.Host.Runtime.Screen.SetSize(1280, 720);
+        s.Host.Step();
+        s.Host.Step(); // grids follow in the pass after their column count changed
+        var back = Places();
+        var moved = wide.Where(p => back[p.Key] != p.Value).Select(p => $"{p.Key.name}: {p.Value} then {back[p.Key]}").ToList();
+        Assert.True(moved.Count == 0, string.Join('\n', moved));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public static class GameplaySceneBuilder
 
         PaintSetUp? setUp = null;
         PaintSetUp SetUp() => setUp!;
-        var tools = GameplayToolsMenu.Build(canvas, paint.Engine, paint.Stickers, SetUp, menus.ButtonClickSound);
+        var tools = GameplayToolsMenu.Build(canvas, paint.Engine, paint.Stickers, SetUp, menus.ButtonClickSound, layout);
         var toolbar = GameplayToolbar.Build(canvas, menus, save);
         GameplayPopUps.Build(canvas, menus, save);
         menus.transitionScreen = TransitionScreen.Build(canvas);

@@ -46,9 +46,10 @@ internal static class GameplayStickers
     }
 
     /// <summary>The page: every packaged sticker in a scrolling grid, and the actions on the selected one.</summary>
-    public static (Animator Page, SceneObject Buttons) Page(Transform subMenus, StickersController controller, float top, Action click)
+    public static (Animator Page, SceneObject Buttons) Page(Transform subMenus, StickersController controller, float top, Action click, PaintingLayout layout)
     {
         var page = Ui.Stretch(subMenus, "Stickers", 0, 0, 0, top);
+        GameplayToolsMenu.BelowTheBand(page, layout);
         var animator = page.sceneObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = GameplayClips.StickerPage();
         var holder = Ui.Stretch(page, GameplayClips.Holder);
@@ -58,12 +59,18 @@ internal static class GameplayStickers
         var view = Ui.Rect(holder, "StickerButtons", new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(588, 560), new Vector2(0.5f, 1));
         Ui.Image(view, null, Color.clear);
         view.sceneObject.AddComponent<RectMask2D>();
-        var content = Ui.Rect(view, "Content", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(588, 0), new Vector2(0.5f, 1));
+        // In the rows: seven stickers across, the actions in two columns beside them.
+        layout.InRows(view, new Vector2(-100, -16), new Vector2(808, PaintingLayout.RowsPageHeight - 32));
+        var content = Ui.Rect(view, "Content", new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
+        // As wide as the view, whichever arrangement it has.
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
         var grid = content.sceneObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(104, 104);
         grid.spacing = new Vector2(12, 12);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 5;
+        layout.InRows(grid, 7);
         grid.padding = new RectOffset(4, 4, 4, 4);
         content.sceneObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
@@ -86,12 +93,17 @@ internal static class GameplayStickers
             click();
             act();
         };
-        HoldIconButton(holder, "ScaleUp", x, y, size, "UI/Icons/scale_up", Clicked(controller.ScaleUp), controller.StopRepeatingActions);
-        HoldIconButton(holder, "ScaleDown", x += step, y, size, "UI/Icons/scale_down", Clicked(controller.ScaleDown), controller.StopRepeatingActions);
-        HoldIconButton(holder, "RotateLeft", x += step, y, size, "UI/Icons/rotate_left", Clicked(controller.RotateLeft), controller.StopRepeatingActions);
-        HoldIconButton(holder, "RotateRight", x += step, y, size, "UI/Icons/rotate_right", Clicked(controller.RotateRight), controller.StopRepeatingActions);
-        IconButton(holder, "DeleteSticker", x += step, y, size, "UI/Icons/delete", Clicked(controller.DeleteSelectedSticker));
-        IconButton(holder, "Done", x + step, y, size, "UI/Icons/done", Clicked(controller.Done), RoundGreen);
+        Component[] actions =
+        [
+            HoldIconButton(holder, "ScaleUp", x, y, size, "UI/Icons/scale_up", Clicked(controller.ScaleUp), controller.StopRepeatingActions),
+            HoldIconButton(holder, "ScaleDown", x += step, y, size, "UI/Icons/scale_down", Clicked(controller.ScaleDown), controller.StopRepeatingActions),
+            HoldIconButton(holder, "RotateLeft", x += step, y, size, "UI/Icons/rotate_left", Clicked(controller.RotateLeft), controller.StopRepeatingActions),
+            HoldIconButton(holder, "RotateRight", x += step, y, size, "UI/Icons/rotate_right", Clicked(controller.RotateRight), controller.StopRepeatingActions),
+            IconButton(holder, "DeleteSticker", x += step, y, size, "UI/Icons/delete", Clicked(controller.DeleteSelectedSticker)),
+            IconButton(holder, "Done", x + step, y, size, "UI/Icons/done", Clicked(controller.Done), RoundGreen),
+        ];
+        for (var n = 0; n < actions.Length; n++)
+            layout.InRows((RectTransform)actions[n].transform, new Vector2(358 + n % 2 * step, step * (1 - n / 2)));
         return (animator, content.sceneObject);
     }
 }

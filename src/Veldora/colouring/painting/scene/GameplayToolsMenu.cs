@@ -8,12 +8,18 @@ namespace Veldora.Colouring.Painting;
 /// <summary>
 /// The tools menu ("Canvas/SubMenus"): page tabs, the drawing page (fill and brush, palette strip
 /// with arrows, the paged shade boards, brush sets and the size slider) and the sticker page.
+/// Each piece also says where it goes when the tools are laid out in rows below the painting:
+/// the tabs at the right of the band the toolbar shares, then the palette over its shades on the
+/// left and fill, brush, brush sets and size on the right.
 /// </summary>
 internal static class GameplayToolsMenu
 {
     const float TabsHeight = 120f;
 
-    public static SubMenusController Build(Transform canvas, Pigmenta engine, StickersController stickers, Func<PaintSetUp> setUp, Action click)
+    /// <summary>The rows of the drawing page, from its centre: palette and fill/brush, shades and brush sets, brush size.</summary>
+    const float RowTop = 153, RowMiddle = -17, RowBottom = -170;
+
+    public static SubMenusController Build(Transform canvas, Pigmenta engine, StickersController stickers, Func<PaintSetUp> setUp, Action click, PaintingLayout layout)
     {
         var rt = Ui.Stretch(canvas, "SubMenus");
         var menus = rt.sceneObject.AddComponent<SubMenusController>();
@@ -21,23 +27,27 @@ internal static class GameplayToolsMenu
         menus.stickersHolder = stickers.sceneObject;
         menus.palettes = PaletteAsset.LoadAll();
 
-        Tabs(rt, menus, click);
-        DrawingPage(rt, menus, setUp, click);
-        var (page, buttons) = GameplayStickers.Page(rt, stickers, TabsHeight, click);
+        Tabs(rt, menus, click, layout);
+        DrawingPage(rt, menus, setUp, click, layout);
+        var (page, buttons) = GameplayStickers.Page(rt, stickers, TabsHeight, click, layout);
         menus.stickers = page;
         menus.stickerButtonsHolder = buttons;
         return menus;
     }
 
     /// <summary>Two toggles: drawing and stickers. The chosen one leads to its page.</summary>
-    static void Tabs(RectTransform menus, SubMenusController controller, Action click)
+    static void Tabs(RectTransform menus, SubMenusController controller, Action click, PaintingLayout layout)
     {
         var tabs = Ui.Rect(menus, "Tabs", new Vector2(0.5f, 1), new Vector2(0, -TabsHeight / 2), new Vector2(640, TabsHeight - 10));
+        // In the rows: the right of the band, past the toolbar.
+        const float rowsTabsWidth = PaintingLayout.RowsWidth - PaintingLayout.ToolsWidth - 16;
+        layout.InRows(tabs, new Vector2((PaintingLayout.RowsWidth - rowsTabsWidth) / 2, -PaintingLayout.RowsBand / 2), new Vector2(rowsTabsWidth, TabsHeight - 10));
         var group = tabs.sceneObject.AddComponent<ToggleGroup>();
         Image? stampBackdrop = null;
         foreach (var (name, x, icon) in new[] { (SubMenusController.DrawToggle, -160f, "UI/Icons/palette"), (SubMenusController.StampToggle, 160f, "UI/Icons/stickers") })
         {
             var tab = At(tabs, name, x, 0, 300, TabsHeight - 10);
+            layout.InRows(tab, new Vector2(MathF.Sign(x) * (rowsTabsWidth + 20) / 4, 0), new Vector2((rowsTabsWidth - 20) / 2, TabsHeight - 10));
             var backdrop = Ui.Image(tab, "UI/button_rect", sliced: true);
             var on = Ui.Stretch(tab, "On");
             var shown = Ui.Image(on, "UI/button_rect_green", sliced: true, raycast: false);
@@ -61,9 +71,10 @@ internal static class GameplayToolsMenu
         controller.butonIcons.Add(stampBackdrop!);
     }
 
-    static void DrawingPage(RectTransform menus, SubMenusController controller, Func<PaintSetUp> setUp, Action click)
+    static void DrawingPage(RectTransform menus, SubMenusController controller, Func<PaintSetUp> setUp, Action click, PaintingLayout layout)
     {
         var page = Ui.Stretch(menus, "ColorsAndBrushes", 0, 0, 0, TabsHeight);
+        BelowTheBand(page, layout);
         var animator = page.sceneObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = GameplayClips.DrawingPage(GameplayClips.Holder + "/Shades");
         controller.colorsAndBrushes = animator;
@@ -72,13 +83,13 @@ internal static class GameplayToolsMenu
         holder.sceneObject.AddComponent<CanvasGroup>();
         Panel(holder, "Back");
 
-        IconButton(holder, "FillButton", -80, 300, 130, "UI/Icons/fill", () =>
+        var fill = IconButton(holder, "FillButton", -80, 300, 130, "UI/Icons/fill", () =>
         {
             click();
             controller.FloodFillButton();
             setUp().SetUpFloodFillBrush();
         }, RoundBackdrop, out var fillBackdrop);
-        IconButton(holder, "BrushButton", 80, 300, 130, "UI/Icons/brush", () =>
+        var brush = IconButton(holder, "BrushButton", 80, 300, 130, "UI/Icons/brush", () =>
         {
             click();
             controller.BrushButton();
@@ -86,19 +97,33 @@ internal static class GameplayToolsMenu
         }, RoundBackdrop, out var brushBackdrop);
         controller.butonIcons.Add(fillBackdrop);
         controller.butonIcons.Add(brushBackdrop);
+        layout.InRows((RectTransform)fill.transform, new Vector2(230, RowTop));
+        layout.InRows((RectTransform)brush.transform, new Vector2(380, RowTop));
 
         var strip = PaletteStrip(holder);
         // As large as a palette tab: the arrows are the smallest controls here.
-        IconButton(holder, "ArrowLeft", -279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_left", () => { click(); controller.ColorPageTurning(-1); });
-        IconButton(holder, "ArrowRight", 279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_right", () => { click(); controller.ColorPageTurning(1); });
+        var left = IconButton(holder, "ArrowLeft", -279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_left", () => { click(); controller.ColorPageTurning(-1); });
+        var right = IconButton(holder, "ArrowRight", 279, 175, PaintingLayout.SmallestControl, "UI/Icons/arrow_right", () => { click(); controller.ColorPageTurning(1); });
         controller.paletteScroll = ShadeBoards(holder, strip);
+        // The palette as near above its shades as the arrows leave room for at the page's edge.
+        const float stripX = -183;
+        layout.InRows((RectTransform)strip.transform, new Vector2(stripX, RowTop));
+        layout.InRows((RectTransform)left.transform, new Vector2(stripX - 279, RowTop));
+        layout.InRows((RectTransform)right.transform, new Vector2(stripX + 279, RowTop));
+        layout.InRows((RectTransform)controller.paletteScroll.transform, new Vector2(-250, RowMiddle));
         var ring = At(holder, "ShadeMark", 0, 0, GameplayTemplates.ShadeSide + 16, GameplayTemplates.ShadeSide + 16);
         Ui.Image(ring, "UI/shade_ring", raycast: false);
         controller.colorMarkShdeImage = ring.sceneObject;
 
         BrushSets(holder, controller, setUp, click);
         controller.brushControlls = SizeSlider(holder, setUp, click);
+        layout.InRows((RectTransform)controller.brushBitmaps!.transform, new Vector2(255, RowMiddle));
+        layout.InRows((RectTransform)controller.brushControlls.transform, new Vector2(255, RowBottom));
     }
+
+    /// <summary>A page of the menus starts below the band of the rows, which is taller than the tabs: the toolbar shares it.</summary>
+    public static void BelowTheBand(RectTransform page, PaintingLayout layout) =>
+        layout.InRows(page, new Vector2(0, -PaintingLayout.RowsBand / 2), new Vector2(0, -PaintingLayout.RowsBand));
 
     static ScrollRect PaletteStrip(RectTransform holder)
     {
