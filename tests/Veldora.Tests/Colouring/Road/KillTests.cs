@@ -224,7 +224,9 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
     [WindowFact]
     public void Killed_in_its_window_during_a_save_and_while_a_last_state_is_written_it_keeps_its_paintings_whole()
     {
-        KillMany([(Moment.Save, 2, 3), (Moment.LastState, 2, 0)], screen.Display, rounds: 2);
+        // Four moments, so that a busy machine, on which a write may finish before the kill lands,
+        // still sees one kill inside a write.
+        KillMany([(Moment.Save, 2, 3), (Moment.LastState, 2, 0), (Moment.Save, 3, 0), (Moment.LastState, 3, 1)], screen.Display, rounds: 3);
     }
 
     /// <summary>
