@@ -109,35 +109,59 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
     }
 
     // rlgl forgets the texture when the primitive kind changes, so everything goes in as quads:
-    // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do).
+    // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do), and two
+    // triangles (a, b, c), (a, c, d) in a row go in as the one quad (a, b, c, d), which rlgl splits
+    // back into the same two. Each vertex is a call into the native library, so states rlgl keeps
+    // (the colour) are set only when they change, and an untextured mesh, drawn with the plain white
+    // texture, sends no texture coordinates.
     void DrawMesh(MeshCommand m)
     {
         var id = m.texture is { } t ? _textures.Prepare(t) : 0;
         Rlgl.SetTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
         var idx = m.indices;
-        var withUv = m.uvs.Length == m.positions.Length;
+        var withUv = id != 0 && m.uvs.Length == m.positions.Length;
         var withColor = m.colors.Length == m.positions.Length;
-        for (var start = 0; start + 2 < idx.Length; start += TrianglesPerCheck * 3)
+        var state = new VertexState();
+        var end = idx.Length - idx.Length % 3;
+        var i = 0;
+        while (i < end)
         {
-            var triangles = Math.Min(TrianglesPerCheck, (idx.Length - start) / 3);
-            Rlgl.CheckRenderBatchLimit(triangles * 4);
+            var stop = Math.Min(end, i + TrianglesPerCheck * 3);
+            Rlgl.CheckRenderBatchLimit((stop - i) / 3 * 4);
             Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i < start + triangles * 3; i += 3)
+            state.color = -1;
+            while (i < stop)
             {
-                Vertex(m, idx[i], withUv, withColor);
-                Vertex(m, idx[i + 1], withUv, withColor);
-                Vertex(m, idx[i + 2], withUv, withColor);
-                Vertex(m, idx[i + 2], withUv, withColor);
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                var d = c;
+                if (i + 5 < stop && idx[i + 3] == a && idx[i + 4] == c)
+                {
+                    d = idx[i + 5];
+                    i += 6;
+                }
+                else i += 3;
+                Vertex(m, a, withUv, withColor, ref state);
+                Vertex(m, b, withUv, withColor, ref state);
+                Vertex(m, c, withUv, withColor, ref state);
+                Vertex(m, d, withUv, withColor, ref state);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    void Vertex(MeshCommand m, int v, bool withUv, bool withColor)
+    struct VertexState { public long color; }
+
+    void Vertex(MeshCommand m, int v, bool withUv, bool withColor, ref VertexState state)
     {
         var c = withColor ? m.colors[v] : Color.white;
-        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        byte r = Byte(c.r), g = Byte(c.g), b = Byte(c.b), a = Byte(c.a);
+        var packed = r | (long)g << 8 | (long)b << 16 | (long)a << 24;
+        if (packed != state.color)
+        {
+            Rlgl.Color4ub(r, g, b, a);
+            state.color = packed;
+        }
         // Texture row 0 is the bottom row, as v = 0 is: coordinates pass through unchanged.
         if (withUv) Rlgl.TexCoord2f(m.uvs[v].X, m.uvs[v].Y);
         var p = ToRaylib(m.positions[v]);
