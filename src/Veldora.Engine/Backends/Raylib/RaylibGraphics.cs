@@ -110,8 +110,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
 
     // rlgl forgets the texture when the primitive kind changes, so everything goes in as quads:
     // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do), and two
-    // triangles (a, b, c), (a, c, d) in a row go in as the one quad (a, b, c, d), which rlgl splits
-    // back into the same two. Each vertex is a call into the native library, so states rlgl keeps
+    // triangles that make a quad go in as one (rlgl splits it back into the same two). Each vertex is a call into the native library, so states rlgl keeps
     // (the colour) are set only when they change, and an untextured mesh, drawn with the plain white
     // texture, sends no texture coordinates.
     void DrawMesh(MeshCommand m)
@@ -132,14 +131,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
             state.color = -1;
             while (i < stop)
             {
-                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                var d = c;
-                if (i + 5 < stop && idx[i + 3] == a && idx[i + 4] == c)
-                {
-                    d = idx[i + 5];
-                    i += 6;
-                }
-                else i += 3;
+                var (a, b, c, d) = NextQuad(idx, m.positions, ref i, stop);
                 Vertex(m, a, withUv, withColor, ref state);
                 Vertex(m, b, withUv, withColor, ref state);
                 Vertex(m, c, withUv, withColor, ref state);
@@ -148,6 +140,40 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The quad that draws the triangle at <paramref name="i"/> (its last corner repeated), or it and
+    /// the next together when they make one: (a, b, c), (a, c, d) give (a, b, c, d); (a, b, c), (a, e, b)
+    /// give (a, e, b, c), the second drawn first, the same picture as the two turn the same way and so
+    /// lie either side of a-b. Moves <paramref name="i"/> past what it took.
+    /// </summary>
+    internal static (int A, int B, int C, int D) NextQuad(int[] idx, Vector2[] positions, ref int i, int stop)
+    {
+        int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+        var pair = i + 5 < stop && idx[i + 3] == a;
+        if (pair && idx[i + 4] == c)
+        {
+            var d = idx[i + 5];
+            i += 6;
+            return (a, b, c, d);
+        }
+        if (pair && idx[i + 5] == b && SameTurn(positions, a, b, c, idx[i + 4]))
+        {
+            var e = idx[i + 4];
+            i += 6;
+            return (a, e, b, c);
+        }
+        i += 3;
+        return (a, b, c, c);
+    }
+
+    static bool SameTurn(Vector2[] p, int a, int b, int c, int e)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        var first = Cross(p[a], p[b], p[c]);
+        var second = Cross(p[a], p[e], p[b]);
+        return first > 0 ? second > 0 : first < 0 && second < 0;
     }
 
     struct VertexState { public long color; }
