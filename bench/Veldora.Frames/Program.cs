@@ -14,6 +14,7 @@ const string Usage = """
       music [presses]                                    the piano pressed through the X server (xdotool): frames from each press to its sound
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
       piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
+      scenes [rounds]                                    every scene the app registers, twice round: start-up, load times, frame times of its play, memory
     """;
 
 var mode = args.FirstOrDefault();
@@ -32,6 +33,7 @@ try
         "music" => MusicRun.Run(rest),
         "draw" => DrawRun.Run(),
         "piano88" => Piano88Run.Run(),
+        "scenes" => ScenesRun.Run(rest),
         _ => Fail(),
     };
 }

@@ -12,7 +12,7 @@ public static class VeldoraApp
     public sealed record StartOptions(string? Picture = null);
 
     /// <summary>Every activity registers its own scenes; a new activity is one line here.</summary>
-    static readonly Action<SceneRegistry>[] Activities =
+    internal static readonly Action<SceneRegistry>[] Activities =
     [
         AppScenes.Register,
         ColouringScenes.Register,

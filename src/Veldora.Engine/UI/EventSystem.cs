@@ -26,6 +26,9 @@ public sealed class EventSystem
     public SceneObject? currentSelectedGameObject { get; private set; }
     public void SetSelectedGameObject(SceneObject? o) => currentSelectedGameObject = o;
 
+    /// <summary>The topmost raycast target a press at this window point would reach, or none.</summary>
+    public SceneObject? TargetAt(Vector2 screen) => HitAt(screen, Raycastables(), ViewMapping.Canvas);
+
     internal void Process(InputState input)
     {
         var targets = Raycastables();

@@ -11,11 +11,7 @@ public static class DrawingFiles
     public const string Prefix = "Drawing_";
 
     /// <summary>The gallery folder, or the data folder when the host has none.</summary>
-    public static string Folder()
-    {
-        var gallery = Runtime.Current.Host.ReturnGalleryFolder();
-        return gallery.Length > 0 ? gallery.TrimEnd('/', '\\') : Runtime.Current.persistentDataPath;
-    }
+    public static string Folder() => Veldora.Shared.PictureFolder.Get();
 
     /// <summary>Encodes and writes a drawing, never over an existing file; returns the path written.</summary>
     public static string Write(string folder, CapturedImage image, DateTime when)

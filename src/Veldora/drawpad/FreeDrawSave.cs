@@ -19,6 +19,8 @@ public sealed class FreeDrawSave : Component
     public bool busy => _writing is { IsCompleted: false };
     public string? lastSaved { get; private set; }
 
+    protected override void Start() => Veldora.Shared.PictureFolder.ClearCutShortSaves();
+
     public void OnClickSave()
     {
         if (busy || pad == null) return;

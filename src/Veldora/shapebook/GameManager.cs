@@ -124,6 +124,7 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        Veldora.Shared.PictureFolder.ClearCutShortSaves();
         tools = SceneObject.FindObjectsOfType<Tool>();
         if (cursor != null)
         {

@@ -160,7 +160,8 @@ public static class ShapeSnapshot
         if (shot == null) return null;
         try
         {
-            var folder = HostBridge.Host.ReturnGalleryFolder();
+            // Without a gallery the data folder, as the drawing pad does, never the working folder.
+            var folder = Veldora.Shared.PictureFolder.Get();
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, $"Shape{DateTime.Now:yyyyMMdd_HHmmss_fff}.png");
             AtomicFile.WriteAllBytes(path, shot.EncodeToPNG());

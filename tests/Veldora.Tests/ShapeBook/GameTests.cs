@@ -241,19 +241,22 @@ public sealed class GameTests
         Assert.Null(SceneObject.Find(UIEvents.TrashDialog + "/Body"));
     }
 
-    [Fact]
-    public void Print_writes_the_shape_into_the_gallery_after_the_flash()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Print_writes_the_shape_into_the_gallery_after_the_flash_or_without_one_into_the_data_folder(bool gallery)
     {
-        using var w = new ShapeBookWorld();
+        using var w = new ShapeBookWorld(gallery: gallery);
+        var folder = gallery ? w.Gallery : w.Data;
         w.Tool("Fill");
         w.TapWorld(w.InsideOf("Head"));
         w.Host.Tap("Canvas/PrintButton");
         w.Host.Step(20);
         w.Host.Tap(SceneObject.Find(UIEvents.PrintDialog + "/Body/YesButton")!);
         w.Host.StepSeconds(1f);
-        Assert.Empty(Directory.Exists(w.Gallery) ? Directory.GetFiles(w.Gallery, "*.png") : []);
+        Assert.Empty(Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : []);
         w.Host.StepSeconds(1f);
-        var file = Assert.Single(Directory.GetFiles(w.Gallery, "*.png"));
+        var file = Assert.Single(Directory.GetFiles(folder, "*.png"));
         var picture = new Texture2D(2, 2);
         Assert.True(picture.LoadImage(File.ReadAllBytes(file)));
         // The shape's card, about 840 pixels a side.

@@ -23,12 +23,13 @@ internal sealed class ShapeBookWorld : IDisposable
     public List<string> Loaded { get; } = new();
     public DesktopHostActivity Activity => (DesktopHostActivity)Host.Runtime.Host;
 
-    public ShapeBookWorld(string scene = ShapeBookScenes.Game, string? channel = null)
+    /// <param name="gallery">Whether the host has a gallery folder (without one, pictures go to the data folder).</param>
+    public ShapeBookWorld(string scene = ShapeBookScenes.Game, string? channel = null, bool gallery = true)
     {
         _root = Directory.CreateTempSubdirectory("veldora-shapes").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = Path.Combine(_root, "gallery");
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1920, Height = 1080 });
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = gallery ? Gallery : null, Width = 1920, Height = 1080 });
         GlobalVariables.ResetAll();
         SoundObjects.ResetAll();
         ShapeBookScenes.ResetAll();

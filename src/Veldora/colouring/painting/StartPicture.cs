@@ -10,10 +10,15 @@ public static class StartPicture
     /// <summary>The picture named on the command line, if any.</summary>
     public static string? requested;
 
-    /// <summary>When nothing was chosen yet: the picture named on the command line, with its last state when it has one.</summary>
+    /// <summary>
+    /// When nothing was chosen yet: the picture named on the command line, or else the one a child
+    /// meets first (the first picture of the first album), with its last state when it has one.
+    /// </summary>
     public static void Apply(string? name)
     {
-        if (GlobalVariables.selectedTexture != null || string.IsNullOrEmpty(name)) return;
+        if (GlobalVariables.selectedTexture != null) return;
+        if (string.IsNullOrEmpty(name)) name = First();
+        if (name == null) return;
         if (!SavedPaintingFiles.IsSafeName(name) || Find(name) is not { } picture)
         {
             Log.Error($"there is no album picture named '{name}'");
@@ -23,6 +28,15 @@ public static class StartPicture
         GlobalVariables.selectedTextureName = name;
         GlobalVariables.selectedTexture = picture;
         GlobalVariables.historicalPixelTex = LastState(name);
+    }
+
+    /// <summary>The first picture of the first album, as the albums list it; none when the catalogue is empty.</summary>
+    public static string? First()
+    {
+        var (albums, _) = AlbumCatalogue.ReadConfig(Resources.Load<TextAsset>(AlbumCatalogue.ConfigPath)?.text);
+        if (albums.Count == 0) return null;
+        var folder = albums[0].Folder;
+        return AlbumCatalogue.ReadPictureNames(folder, Resources.Load<TextAsset>(AlbumCatalogue.PictureListPath(folder))?.text).FirstOrDefault();
     }
 
     /// <summary>The line art of a picture in one of the catalogue's folders or the numbered folders.</summary>

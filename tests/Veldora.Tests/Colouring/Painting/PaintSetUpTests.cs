@@ -187,4 +187,24 @@ public sealed class PaintSetUpTests
         StartPicture.Apply("mandala_00");
         Assert.Equal(PictureName, GlobalVariables.selectedTextureName);
     }
+
+    [Fact]
+    public void Opened_straight_with_no_picture_chosen_the_painting_takes_the_first_picture_of_the_first_album()
+    {
+        var data = Directory.CreateTempSubdirectory("veldora-start").FullName;
+        try
+        {
+            var host = new HeadlessHost(new RuntimeOptions { DataDir = data });
+            using var log = Log.Capture();
+            VeldoraApp.Configure(host.Runtime);
+            host.Runtime.Scenes.LoadImmediately(Veldora.App.SceneNames.Gameplay);
+            host.Step(2);
+            var first = StartPicture.First();
+            Assert.NotNull(first);
+            Assert.Equal(first, GlobalVariables.selectedTextureName);
+            Assert.Equal(StartPicture.Find(first!)!.RawData, Get<Pigmenta>("Canvas/Paint/PaintPanel").maskToShowPixels);
+            Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        }
+        finally { Directory.Delete(data, true); }
+    }
 }

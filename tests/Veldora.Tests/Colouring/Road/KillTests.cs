@@ -224,6 +224,19 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
     [WindowFact]
     public void Killed_in_its_window_during_a_save_and_while_a_last_state_is_written_it_keeps_its_paintings_whole()
     {
-        KillMany([(Moment.Save, 2, 3), (Moment.LastState, 2, 0)], screen.Display, rounds: 2);
+        // Four moments, so that a busy machine, on which a write may finish before the kill lands,
+        // still sees one kill inside a write.
+        KillMany([(Moment.Save, 2, 3), (Moment.LastState, 2, 0), (Moment.Save, 3, 0), (Moment.LastState, 3, 1)], screen.Display, rounds: 3);
+    }
+
+    /// <summary>
+    /// Every other kind of stored work (the rows of <see cref="Whole.StoredWork.Kinds"/>), killed
+    /// headless at its writes and at random moments: nothing half written, nothing stored lost.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Whole.StoredWork.KindNames), MemberType = typeof(Whole.StoredWork))]
+    public void Killed_while_it_stores_any_kind_of_work_it_keeps_what_was_stored_whole(string kind)
+    {
+        Whole.StoredWork.KillMany(Whole.StoredWork.Kinds.Single(k => k.Name == kind), seed: 20261224, kills: 8);
     }
 }
