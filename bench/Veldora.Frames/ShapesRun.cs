@@ -42,6 +42,9 @@ static class ShapesRun
         var start = -1;
         var end = 0;
         var random = new Random(5);
+        // The parts of the frames before the long stroke, kept apart from the long stroke's own.
+        var account = parts;
+        var beforeLong = "";
         clock.onFrame = () =>
         {
             var game = GameManager.instance;
@@ -92,7 +95,7 @@ static class ShapesRun
                 var a = t * MathF.Tau * 3;
                 return centre + new Vector2(3.4f * MathF.Cos(a) * (1 - 0.6f * t), 3.4f * MathF.Sin(a * 1.5f) * (1 - 0.6f * t));
             }
-            if (f == 0) Press(Wave(0));
+            if (f == 0) { beforeLong = account.Close(); Press(Wave(0)); }
             else if (f < LongFrames)
             {
                 Move(Wave(f));
@@ -114,7 +117,8 @@ static class ShapesRun
         FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);
-        Console.WriteLine("  " + parts.Close());
+        Console.WriteLine("  up to the long stroke: " + beforeLong);
+        Console.WriteLine("  the long stroke and after: " + parts.Close());
         rt.Shutdown();
         RaylibHost.CloseWindow();
         Directory.Delete(data, true);

@@ -70,6 +70,19 @@ public readonly struct ViewMapping
         return new Vector2((w.X - center.X) * s + Screen.width / 2f, (w.Y - center.Y) * s + Screen.height / 2f);
     }
 
+    /// <summary>Many points at once, each first through <paramref name="visual"/>; the same figures as one by one.</summary>
+    public void WorldToScreen(ReadOnlySpan<Vector3> world, Matrix4x4 visual, Span<Vector2> into)
+    {
+        var s = PixelsPerUnit;
+        float cx = center.X, cy = center.Y, hx = Screen.width / 2f, hy = Screen.height / 2f;
+        var plain = visual.IsIdentity;
+        for (var i = 0; i < world.Length; i++)
+        {
+            var w = plain ? world[i] : Vector3.Transform(world[i], visual);
+            into[i] = new Vector2((w.X - cx) * s + hx, (w.Y - cy) * s + hy);
+        }
+    }
+
     public Vector3 WorldToScreen(Vector3 w)
     {
         var p = WorldToScreen(new Vector2(w.X, w.Y));

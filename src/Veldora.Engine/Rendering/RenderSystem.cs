@@ -182,7 +182,7 @@ public sealed class DrawContext
     public void Mesh(Texture? texture, ReadOnlySpan<Vector3> world, Vector2[] uvs, Color[] colors, int[] indices)
     {
         var pos = new Vector2[world.Length];
-        for (var i = 0; i < world.Length; i++) pos[i] = ToScreen(world[i]);
+        View.WorldToScreen(world, Visual, pos);
         var cols = colors;
         if (Alpha < 1f)
         {

@@ -109,35 +109,85 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
     }
 
     // rlgl forgets the texture when the primitive kind changes, so everything goes in as quads:
-    // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do).
+    // a triangle is a quad whose last corner repeats (as raylib's own textured polygons do), and two
+    // triangles that make a quad go in as one (rlgl splits it back into the same two). Each vertex is a call into the native library, so states rlgl keeps
+    // (the colour) are set only when they change, and an untextured mesh, drawn with the plain white
+    // texture, sends no texture coordinates.
     void DrawMesh(MeshCommand m)
     {
         var id = m.texture is { } t ? _textures.Prepare(t) : 0;
         Rlgl.SetTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
         var idx = m.indices;
-        var withUv = m.uvs.Length == m.positions.Length;
+        var withUv = id != 0 && m.uvs.Length == m.positions.Length;
         var withColor = m.colors.Length == m.positions.Length;
-        for (var start = 0; start + 2 < idx.Length; start += TrianglesPerCheck * 3)
+        var state = new VertexState();
+        var end = idx.Length - idx.Length % 3;
+        var i = 0;
+        while (i < end)
         {
-            var triangles = Math.Min(TrianglesPerCheck, (idx.Length - start) / 3);
-            Rlgl.CheckRenderBatchLimit(triangles * 4);
+            var stop = Math.Min(end, i + TrianglesPerCheck * 3);
+            Rlgl.CheckRenderBatchLimit((stop - i) / 3 * 4);
             Rlgl.Begin(DrawMode.Quads);
-            for (var i = start; i < start + triangles * 3; i += 3)
+            state.color = -1;
+            while (i < stop)
             {
-                Vertex(m, idx[i], withUv, withColor);
-                Vertex(m, idx[i + 1], withUv, withColor);
-                Vertex(m, idx[i + 2], withUv, withColor);
-                Vertex(m, idx[i + 2], withUv, withColor);
+                var (a, b, c, d) = NextQuad(idx, m.positions, ref i, stop);
+                Vertex(m, a, withUv, withColor, ref state);
+                Vertex(m, b, withUv, withColor, ref state);
+                Vertex(m, c, withUv, withColor, ref state);
+                Vertex(m, d, withUv, withColor, ref state);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
 
-    void Vertex(MeshCommand m, int v, bool withUv, bool withColor)
+    /// <summary>
+    /// The quad that draws the triangle at <paramref name="i"/> (its last corner repeated), or it and
+    /// the next together when they make one: (a, b, c), (a, c, d) give (a, b, c, d); (a, b, c), (a, e, b)
+    /// give (a, e, b, c), the second drawn first, the same picture as the two turn the same way and so
+    /// lie either side of a-b. Moves <paramref name="i"/> past what it took.
+    /// </summary>
+    internal static (int A, int B, int C, int D) NextQuad(int[] idx, Vector2[] positions, ref int i, int stop)
+    {
+        int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+        var pair = i + 5 < stop && idx[i + 3] == a;
+        if (pair && idx[i + 4] == c)
+        {
+            var d = idx[i + 5];
+            i += 6;
+            return (a, b, c, d);
+        }
+        if (pair && idx[i + 5] == b && SameTurn(positions, a, b, c, idx[i + 4]))
+        {
+            var e = idx[i + 4];
+            i += 6;
+            return (a, e, b, c);
+        }
+        i += 3;
+        return (a, b, c, c);
+    }
+
+    static bool SameTurn(Vector2[] p, int a, int b, int c, int e)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        var first = Cross(p[a], p[b], p[c]);
+        var second = Cross(p[a], p[e], p[b]);
+        return first > 0 ? second > 0 : first < 0 && second < 0;
+    }
+
+    struct VertexState { public long color; }
+
+    void Vertex(MeshCommand m, int v, bool withUv, bool withColor, ref VertexState state)
     {
         var c = withColor ? m.colors[v] : Color.white;
-        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        byte r = Byte(c.r), g = Byte(c.g), b = Byte(c.b), a = Byte(c.a);
+        var packed = r | (long)g << 8 | (long)b << 16 | (long)a << 24;
+        if (packed != state.color)
+        {
+            Rlgl.Color4ub(r, g, b, a);
+            state.color = packed;
+        }
         // Texture row 0 is the bottom row, as v = 0 is: coordinates pass through unchanged.
         if (withUv) Rlgl.TexCoord2f(m.uvs[v].X, m.uvs[v].Y);
         var p = ToRaylib(m.positions[v]);
