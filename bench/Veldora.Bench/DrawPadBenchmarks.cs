@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using Raylib_cs;
 using Veldora.DrawPad;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
@@ -30,8 +29,7 @@ public class DrawPadBenchmarks
     const int W = 1280, H = 720;
     Kz_DrawPad _pad = null!;
     Texture2D _tex = null!;
-    uint _gpu;
-    byte[] _rows = [];
+    RaylibGraphics? _window;
     float _x;
 
     [GlobalSetup]
@@ -47,18 +45,17 @@ public class DrawPadBenchmarks
     }
 
     [GlobalSetup(Targets = [nameof(UploadWhole), nameof(UploadStrokeRect)])]
-    public unsafe void SetupWindow()
+    public void SetupWindow()
     {
         Setup();
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return;
-        if (RaylibHost.OpenWindow(new WindowOptions { Width = W, Height = H }) == null) return;
-        fixed (byte* p = _tex.RawData) _gpu = Rlgl.LoadTexture(p, W, H, PixelFormat.UncompressedR8G8B8A8, 1);
+        _window = RaylibHost.OpenWindow(new WindowOptions { Width = W, Height = H });
+        _window?.Upload(_tex);
     }
 
     [GlobalCleanup(Targets = [nameof(UploadWhole), nameof(UploadStrokeRect)])]
     public void CleanupWindow()
     {
-        if (_gpu != 0) Rlgl.UnloadTexture(_gpu);
         RaylibHost.CloseWindow();
     }
 
@@ -88,20 +85,19 @@ public class DrawPadBenchmarks
     }
 
     [Benchmark]
-    public unsafe void UploadWhole()
+    public void UploadWhole()
     {
-        if (_gpu == 0) return;
-        fixed (byte* p = _tex.RawData) Rlgl.UpdateTexture(_gpu, 0, 0, W, H, PixelFormat.UncompressedR8G8B8A8, p);
+        if (_window == null) return;
+        _tex.Apply(false);
+        _window.Upload(_tex);
     }
 
     /// <summary>The block a 40-texel piece of the pen changes: 46 × 6 texels.</summary>
     [Benchmark]
-    public unsafe void UploadStrokeRect()
+    public void UploadStrokeRect()
     {
-        if (_gpu == 0) return;
-        const int x0 = 600, y0 = 357, w = 46, h = 6;
-        if (_rows.Length < w * h * 4) _rows = new byte[w * h * 4];
-        for (var y = 0; y < h; y++) Buffer.BlockCopy(_tex.RawData, ((y0 + y) * W + x0) * 4, _rows, y * w * 4, w * 4);
-        fixed (byte* p = _rows) Rlgl.UpdateTexture(_gpu, x0, y0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        if (_window == null) return;
+        _tex.Apply(new RectInt(600, 357, 46, 6));
+        _window.Upload(_tex);
     }
 }

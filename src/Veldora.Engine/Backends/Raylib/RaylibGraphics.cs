@@ -36,6 +36,9 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
 
     internal uint RenderTargetTexture(RenderTexture t) => _targets.TextureId(t);
 
+    /// <summary>Uploads what changed in a texture now, as drawing it would (for measurements).</summary>
+    public void Upload(Rendering.Texture2D texture) => _textures.Prepare(texture);
+
     /// <summary>GPU uploads so far (for measurements).</summary>
     public int TextureUploads => _textures.Uploads;
 
