@@ -30,5 +30,4 @@ public static class SceneNames
     public const string AlbumB = "AlbumB";
     public const string Game = "Game";
     public const string Piano88 = "PianoAsset/Scenes/PianoScene";
-    public const string FreeDrawGame = "FreeDrawGame";
 }

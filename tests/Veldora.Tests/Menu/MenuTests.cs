@@ -27,7 +27,7 @@ public sealed class MenuTests
         { "Colouring", SceneNames.Selection, "DestoryAds(1)", true },
         { "ShapePaint", SceneNames.SelectAlbum, null, false },
         { "DrawPad", SceneNames.FreeDraw, "DestoryAds(1)", true },
-        { "ShapeBook", SceneNames.FreeDrawGame, null, true },
+        { "ShapeBook", SceneNames.ShapeBookGame, null, true },
         { "Jigsaw", SceneNames.ThemeSelect, null, false },
         { "ColorBlock", SceneNames.ThemeSelectClassic, null, false },
         { "Cake", SceneNames.CakePage, null, true },

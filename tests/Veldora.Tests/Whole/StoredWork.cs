@@ -37,7 +37,7 @@ internal static class StoredWork
             (f, file) => Path.GetFileName(file) == PreferenceStore.FileName, CheckShapeHistory),
         new("the drawing pad's saved pictures", SceneNames.FreeDraw, DrawPadScript,
             (f, file) => Path.GetFileName(file).StartsWith(Veldora.DrawPad.DrawingFiles.Prefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
-        new("the shape colouring book's printed pictures", SceneNames.FreeDrawGame, ShapeBookScript,
+        new("the shape colouring book's printed pictures", SceneNames.ShapeBookGame, ShapeBookScript,
             (f, file) => Path.GetFileName(file).StartsWith("Shape", StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
     ];
 
@@ -229,7 +229,7 @@ internal static class StoredWork
     /// <summary>A stroke over the shape, then the print button and its dialog's yes, again and again.</summary>
     static string ShapeBookScript()
     {
-        var s = new StringBuilder($"expect-scene {SceneNames.FreeDrawGame}\nwait 0.5\n");
+        var s = new StringBuilder($"expect-scene {SceneNames.ShapeBookGame}\nwait 0.5\n");
         for (var k = 0; k < 5; k++)
             s.AppendLine($"drag {500 + 20 * k} 250 {760 - 20 * k} 450 0.3").AppendLine("tap-named PrintButton 0").AppendLine("wait 0.5")
                 .AppendLine("tap-named YesButton 0").AppendLine("wait 2");

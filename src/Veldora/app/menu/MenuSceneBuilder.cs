@@ -36,7 +36,7 @@ public static class MenuSceneBuilder
         new("Colouring", "colouring", SceneNames.Selection, m => m.ShowMandala()),
         new("ShapePaint", "shapepaint", SceneNames.SelectAlbum, m => m.ShowPaint()),
         new("DrawPad", "drawpad", SceneNames.FreeDraw, m => m.ShowKozmo()),
-        new("ShapeBook", "shapebook", SceneNames.FreeDrawGame, m => m.ShowShapeBook()),
+        new("ShapeBook", "shapebook", SceneNames.ShapeBookGame, m => m.ShowShapeBook()),
         new("Jigsaw", "jigsaw", menu.SceneOfPuzzles(2), m => m.ChoseNextScene(2)),
         new("ColorBlock", "blocks", menu.SceneOfPuzzles(1), m => m.ChoseNextScene(1)),
         new("Cake", "cake", menu.SceneOfPuzzles(5), m => m.ChoseNextScene(5)),

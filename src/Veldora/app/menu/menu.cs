@@ -107,7 +107,7 @@ public sealed partial class menu : Component
     public void ShowSounds() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.SoundsMenu, true); });
 
     /// <summary>The shape colouring book's albums, which the menu's table leaves out.</summary>
-    public void ShowShapeBook() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.FreeDrawGame, true); });
+    public void ShowShapeBook() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.ShapeBookGame, true); });
 
     /// <summary>The 88-key piano, otherwise reached only through the shape colouring book.</summary>
     public void ShowBigPiano() => After(() => { SceneMusic.PausePuzzleMusic(); Load(SceneNames.Piano88, true); });
