@@ -101,7 +101,7 @@ public sealed class Animator : Component, IFrameAnimated
     /// <summary>Playing a clip not yet at its end (or a looping one), or about to take a transition.</summary>
     public bool IsMoving =>
         isActiveAndEnabled && _controller != null && _state != null &&
-        (_changed || !_sampledOnce || _state.Clip is { } c && (c.loop || _time < c.length));
+        (_changed || !_sampledOnce || _state.Clip is { } c && (c.loop || _time < c.length) || NextTransition() != null);
 
     public void Advance(float deltaTime)
     {
@@ -111,7 +111,12 @@ public sealed class Animator : Component, IFrameAnimated
         _changed = guard > 0;
 
         var clip = _state.Clip;
-        if (clip == null) return;
+        if (clip == null)
+        {
+            // A state without a clip shows nothing that moves: once entered it is at rest.
+            _sampledOnce = true;
+            return;
+        }
         var before = _time;
         var len = clip.length;
         if (_sampledOnce) _time += deltaTime * speed * _state.Speed;
@@ -125,6 +130,16 @@ public sealed class Animator : Component, IFrameAnimated
 
     bool TryTransition()
     {
+        if (NextTransition() is not { } t) return false;
+        foreach (var c in t.Conditions)
+            if (c.Mode == ConditionMode.Trigger) _triggers.Remove(c.Parameter);
+        Enter(_controller!.states[t.To], 0);
+        return true;
+    }
+
+    /// <summary>The transition the next frame takes, if any.</summary>
+    AnimatorTransition? NextTransition()
+    {
         foreach (var t in _controller!.transitions)
         {
             if (t.From != null && t.From != _state!.Name) continue;
@@ -135,13 +150,10 @@ public sealed class Animator : Component, IFrameAnimated
                 if (_time < len || !_sampledOnce) continue;
             }
             if (!t.Conditions.All(Holds)) continue;
-            foreach (var c in t.Conditions)
-                if (c.Mode == ConditionMode.Trigger) _triggers.Remove(c.Parameter);
-            if (!_controller.states.TryGetValue(t.To, out var next)) continue;
-            Enter(next, 0);
-            return true;
+            if (!_controller.states.ContainsKey(t.To)) continue;
+            return t;
         }
-        return false;
+        return null;
     }
 
     bool Holds(AnimatorCondition c) => c.Mode switch
