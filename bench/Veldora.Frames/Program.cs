@@ -15,6 +15,7 @@ const string Usage = """
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
       piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
       scenes [rounds]                                    every scene the app registers, twice round: start-up, load times, frame times of its play, memory
+      rest [scene…]                                      every scene the app registers (or those named) started in its own program and left alone: its share of a core at rest
     """;
 
 var mode = args.FirstOrDefault();
@@ -34,6 +35,7 @@ try
         "draw" => DrawRun.Run(),
         "piano88" => Piano88Run.Run(),
         "scenes" => ScenesRun.Run(rest),
+        "rest" => RestRun.Run(rest),
         _ => Fail(),
     };
 }

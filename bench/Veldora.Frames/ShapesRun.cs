@@ -21,7 +21,8 @@ static class ShapesRun
     {
         var size = (args.Length > 0 ? args[0] : "1280x720").Split('x').Select(int.Parse).ToArray();
         var (width, height) = (size[0], size[1]);
-        var options = new WindowOptions { Width = width, Height = height };
+        // Frames are counted: the window must not rest while the shape stands still.
+        var options = new WindowOptions { Width = width, Height = height, MaxFrames = int.MaxValue };
         var graphics = FrameTimes.OpenWindow(options);
         var data = Directory.CreateTempSubdirectory("veldora-shapes-frames").FullName;
         var parts = new FrameParts();
