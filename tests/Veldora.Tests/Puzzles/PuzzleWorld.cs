@@ -37,6 +37,8 @@ internal sealed class PuzzleWorld : IDisposable
         SoundObjects.ResetAll();
         PuzzleConfig.ResetAll();
         PuzzleModule.ResetAll();
+        SceneBlocks.ResetAll();
+        CakePage.ResetAll();
         GamePage.ResetAll();
         LevelManager.ResetAll();
     }
@@ -78,25 +80,22 @@ internal sealed class PuzzleWorld : IDisposable
         throw new InvalidOperationException($"no free point on {part.name}");
     }
 
-    /// <summary>Where the pointer must be for the dragged part's pivot to land on a world point.</summary>
-    public static Vector2 PointerFor(Vector3 world, GameMode mode) =>
-        ToScreen(world) + new Vector2(mode == GameMode.Classic ? 140 : 0, -200) * (Screen.height / Screen.CanvasHeight);
-
-    /// <summary>Presses on a part, drags it over a few frames so that it lands at a world point, and lets go.</summary>
-    public void DragPart(SpriteRenderer part, Vector3 to, GameMode mode, int frames = 8)
+    /// <summary>Presses on part i, drags it over a few frames to the point that drops it on home h (its own by default), and lets go.</summary>
+    public void DragPart(PuzzleBoard board, int i, int h = -1, int frames = 8)
     {
-        var from = PointOn(part);
-        Host.Drag(from, PointerFor(to, mode), frames);
+        var from = PointOn(board.Parts[i]);
+        Host.Drag(from, board.PointerForHome(i, h < 0 ? i : h), frames);
         Host.StepSeconds(0.6f);
     }
 
     /// <summary>Every part home, batch by batch, in the order the board offers them.</summary>
-    public void Solve(PuzzleModule board, GameMode mode)
+    public void Solve(PuzzleBoard board)
     {
-        for (var guard = 0; guard < 64 && PuzzleModule.partList.Count < board.nParts; guard++)
-        {
-            var next = Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !PuzzleModule.partList.Contains(board.Parts[i].name));
-            DragPart(board.Parts[next], board.PartsPositions[next], mode);
-        }
+        for (var guard = 0; guard < 64 && PuzzleBoard.partList.Count < board.nParts; guard++)
+            DragPart(board, NextOffered(board));
     }
+
+    /// <summary>The first part the board offers that is not yet placed.</summary>
+    public static int NextOffered(PuzzleBoard board) =>
+        Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !PuzzleBoard.partList.Contains(board.Parts[i].name));
 }
