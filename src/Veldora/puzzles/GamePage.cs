@@ -45,6 +45,7 @@ public sealed class GamePage : BoardPage
             }
             if (SceneObject.Find("back") is { } back) back.transform.localScale = new Vector3(0.6f, 0.6f, 1);
         }
+        PuzzleProgress.Remember(PuzzleConfig.sharedConfig);
         StartCoroutine(Loading());
         HostBridge.PaceAtActivityStart();
     }
@@ -251,6 +252,12 @@ public sealed class GamePage : BoardPage
     }
 
     protected override float FinishDelay => 0.5f;
+
+    protected override void Finished()
+    {
+        var c = PuzzleConfig.sharedConfig;
+        PuzzleProgress.MarkDone(c.GameMode, c.CurrentTheme, c.CurrentLevel);
+    }
 }
 
 /// <summary>A sprite's drop shadow: a dark copy just behind it, offset down and to the right.</summary>

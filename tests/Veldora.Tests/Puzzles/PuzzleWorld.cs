@@ -19,15 +19,29 @@ namespace Veldora.Tests.Puzzles;
 internal sealed class PuzzleWorld : IDisposable
 {
     readonly string _root = Directory.CreateTempSubdirectory("veldora-puzzles").FullName;
-    public HeadlessHost Host { get; }
+    readonly int _width, _height;
+    public HeadlessHost Host { get; private set; } = null!;
     public List<string> Loaded { get; } = new();
 
     public PuzzleWorld(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Path.Combine(_root, "data"), Width = width, Height = height });
+        (_width, _height) = (width, height);
+        Start();
+    }
+
+    void Start()
+    {
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Path.Combine(_root, "data"), Width = _width, Height = _height });
         Reset();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
+    }
+
+    /// <summary>The program started again on the same data folder: every class-wide holder fresh.</summary>
+    public void Restart()
+    {
+        Host.Runtime.Shutdown();
+        Start();
     }
 
     /// <summary>Every class-wide holder of the puzzles back to a fresh start.</summary>
