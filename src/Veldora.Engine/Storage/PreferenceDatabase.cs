@@ -151,49 +151,89 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    /// <summary>Every readable row; a row that cannot be read is logged with its key and skipped.</summary>
+    // Column 0 key, 1 what the row holds (1 an int, 2 a float, 3 a string, 0 anything else), 2 value.
+    const string SelectRows = """
+        SELECT key,
+               CASE WHEN type = 'string' AND typeof(value) = 'text' THEN 3
+                    WHEN type = 'int' AND typeof(value) = 'integer' THEN 1
+                    WHEN type = 'float' AND typeof(value) IN ('real', 'integer') THEN 2
+                    ELSE 0 END,
+               value
+        """;
+    // Then, for the rows that look wrong: the key's and the text's bytes (for a strict UTF-8 check) and the type as written.
+    const string WithBytes = ", CAST(key AS BLOB), CAST(value AS BLOB), type, typeof(value)";
+
+    /// <summary>
+    /// Every readable row; a row that cannot be read is logged with its key and skipped. The rows
+    /// that look wrong are read a second time with their bytes, so the usual load reads no more
+    /// than keys and values.
+    /// </summary>
     static List<(string Key, object Value)> ReadRows(SqliteConnection c, string path)
     {
         var rows = new List<(string, object)>();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT CAST(key AS BLOB), type, typeof(value), value, CAST(value AS BLOB) FROM prefs";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        var suspects = false;
+        Scan(c, SelectRows + " FROM prefs", r =>
         {
-            var keyBytes = r.IsDBNull(0) ? [] : (byte[])r.GetValue(0);
-            var keyFault = PreferenceValue.ToText(keyBytes, out var key);
-            if (keyFault != null) key = Convert.ToHexString(keyBytes);
-            object? value = null;
-            var fault = keyFault is { } k ? "its key: " + k : Row(r, out value);
-            if (fault != null) Log.Warning($"preference \"{key}\" in {path} cannot be read ({fault}); skipped");
-            else rows.Add((key, value!));
-        }
+            if (Row(r, out var key, out var value, withBytes: false) == null) rows.Add((key, value!));
+            else suspects = true;
+        });
+        if (suspects)
+            Scan(c, SelectRows + WithBytes + " FROM prefs", r =>
+            {
+                if (Row(r, out _, out _, withBytes: false) == null) return;
+                if (Row(r, out var key, out var value, withBytes: true) is { } fault) Log.Warning($"preference \"{key}\" in {path} cannot be read ({fault}); skipped");
+                else rows.Add((key, value!));
+            });
         return rows;
     }
 
-    static string? Row(SqliteDataReader r, out object? value)
+    static void Scan(SqliteConnection c, string sql, Action<SqliteDataReader> row)
     {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) row(r);
+    }
+
+    /// <summary>
+    /// The row's key and value, or why the row is none. Without its bytes, text with U+FFFD in it
+    /// (where bytes that are not UTF-8 would show) is only suspect; with them the key of a row whose
+    /// key is not UTF-8 is shown as its bytes.
+    /// </summary>
+    static string? Row(SqliteDataReader r, out string key, out object? value, bool withBytes)
+    {
+        const string Suspect = "suspect";
         value = null;
-        var type = r.IsDBNull(1) ? "" : r.GetValue(1) as string ?? "";
-        var storage = r.GetString(2);
-        switch (type)
+        key = r.GetString(0);
+        if (key.Contains('\ufffd'))
         {
-            case PreferenceValue.Int when storage == "integer":
-                var fault = PreferenceValue.ToInt(r.GetInt64(3), out var i);
+            if (!withBytes) return Suspect;
+            var bytes = r.GetFieldValue<byte[]>(3);
+            if (PreferenceValue.ToText(bytes, out _) is { } keyFault)
+            {
+                key = Convert.ToHexString(bytes);
+                return "its key: " + keyFault;
+            }
+        }
+        switch (r.GetInt32(1))
+        {
+            case 1:
+                var fault = PreferenceValue.ToInt(r.GetInt64(2), out var i);
                 value = i;
                 return fault;
-            case PreferenceValue.Float when storage is "real" or "integer":
-                fault = PreferenceValue.ToFloat(r.GetDouble(3), out var f);
+            case 2:
+                fault = PreferenceValue.ToFloat(r.GetDouble(2), out var f);
                 value = f;
                 return fault;
-            case PreferenceValue.String when storage == "text":
-                fault = PreferenceValue.ToText((byte[])r.GetValue(4), out var s);
-                value = s;
-                return fault;
-            case PreferenceValue.Int or PreferenceValue.Float or PreferenceValue.String:
-                return $"a {type} holds {storage}";
+            case 3:
+                var text = r.GetString(2);
+                value = text;
+                if (!text.Contains('\ufffd')) return null;
+                return withBytes ? PreferenceValue.ToText(r.GetFieldValue<byte[]>(4), out _) : Suspect;
             default:
-                return $"unknown type \"{type}\"";
+                if (!withBytes) return Suspect;
+                var type = r.GetString(5);
+                return type is PreferenceValue.Int or PreferenceValue.Float or PreferenceValue.String ? $"a {type} holding {r.GetString(6)}" : $"unknown type \"{type}\"";
         }
     }
 
@@ -221,10 +261,10 @@ internal sealed class PreferenceDatabase : IDisposable
                 try
                 {
                     using var cmd = c.CreateCommand();
-                    cmd.CommandText = $"SELECT CAST(key AS BLOB), type, typeof(value), value, CAST(value AS BLOB) FROM prefs ORDER BY key {order}";
+                    cmd.CommandText = $"{SelectRows}{WithBytes} FROM prefs ORDER BY key {order}";
                     using var r = cmd.ExecuteReader();
                     while (r.Read())
-                        if (PreferenceValue.ToText((byte[])r.GetValue(0), out var key) == null && Row(r, out var value) == null) rows[key] = value!;
+                        if (Row(r, out var key, out var value, withBytes: true) == null) rows[key] = value!;
                 }
                 catch (SqliteException) { }
                 catch (InvalidCastException) { }

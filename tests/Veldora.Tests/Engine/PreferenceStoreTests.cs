@@ -128,11 +128,11 @@ public sealed class PreferenceStoreTests : IDisposable
 
     /// <summary>Rows no version of the store writes: each costs only itself.</summary>
     [Theory]
-    [InlineData("'int', 'five'", "a int holds text")]
-    [InlineData("'int', 1.5", "a int holds real")]
+    [InlineData("'int', 'five'", "int holding text")]
+    [InlineData("'int', 1.5", "int holding real")]
     [InlineData("'int', 4294967296", "does not fit an int")]
     [InlineData("'float', 1e39", "not a finite single-precision number")]
-    [InlineData("'string', NULL", "a string holds null")]
+    [InlineData("'string', NULL", "string holding null")]
     [InlineData("'string', CAST(X'41FF42' AS TEXT)", "not UTF-8")]
     [InlineData("'long', 3", "unknown type \"long\"")]
     public void A_row_that_cannot_be_read_is_logged_with_its_key_and_skipped(string typeAndValue, string why)

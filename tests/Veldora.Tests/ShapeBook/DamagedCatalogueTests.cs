@@ -1,7 +1,6 @@
 using Brimwell.Hueplay.Logic;
 using Veldora.App;
 using Veldora.Engine.Core;
-using Veldora.Engine.Storage;
 
 namespace Veldora.Tests.ShapeColouring;
 
@@ -12,29 +11,6 @@ public sealed class DamagedCatalogueTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    /// <summary>The real content with one file replaced: every other entry is a link to the packaged one.</summary>
-    string ContentWith(string relative, string text)
-    {
-        var real = ResourceStore.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        var content = Path.Combine(_root, "content");
-        void Link(string from, string to, string[] rest)
-        {
-            Directory.CreateDirectory(to);
-            foreach (var entry in Directory.EnumerateFileSystemEntries(from))
-            {
-                var name = Path.GetFileName(entry);
-                if (rest.Length > 0 && name == rest[0])
-                {
-                    if (rest.Length == 1) File.WriteAllText(Path.Combine(to, name), text);
-                    else Link(entry, Path.Combine(to, name), rest[1..]);
-                }
-                else File.CreateSymbolicLink(Path.Combine(to, name), entry);
-            }
-        }
-        Link(real, content, relative.Split('/'));
-        return content;
-    }
-
     [Theory]
     [InlineData("{\"albums\": [{\"name\": \"animals\", \"sha")]
     [InlineData("")]
@@ -43,7 +19,7 @@ public sealed class DamagedCatalogueTests : IDisposable
     [InlineData("{\"albums\": [{\"name\": \"animals\", \"shapes\": [1, 2]}]}")]
     public void A_damaged_album_list_gives_one_warning_and_no_albums_and_every_scene_still_opens(string albums)
     {
-        var content = ContentWith("ShapeBook/albums.json", albums);
+        var content = Veldora.Tests.Content.ContentOverlay.Make(_root, "ShapeBook/albums.json", System.Text.Encoding.UTF8.GetBytes(albums));
         using var log = Log.Capture();
         var host = new HeadlessHost(new RuntimeOptions { ContentRoot = content, Width = 1280, Height = 720 });
         ShapeBookScenes.ResetAll();
