@@ -78,6 +78,27 @@ internal sealed class PreferenceDatabase : IDisposable
             using var connection = Connect(path, SqliteOpenMode.ReadOnly);
             return ReadRows(connection, path);
         }
+        catch (SqliteException) when (!File.Exists(path + "-wal"))
+        {
+            // With no log beside it the file holds every commit; a folder where the log's index
+            // cannot be made is read as an unchanging file.
+            return ReadImmutable(path);
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"preference store {path} cannot be read either ({e.Message})");
+            return [];
+        }
+    }
+
+    static List<(string Key, object Value)> ReadImmutable(string path)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = new Uri(path).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            c.Open();
+            return ReadRows(c, path);
+        }
         catch (SqliteException e)
         {
             Log.Error($"preference store {path} cannot be read either ({e.Message})");

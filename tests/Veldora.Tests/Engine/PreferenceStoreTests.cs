@@ -290,6 +290,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_folder_still_gives_its_keys_and_takes_the_changes_once_it_can_be_written()
+    {
+        var s = new PreferenceStore(_dir);
+        s.SetInt("adCount", 2);
+        s.Save();
+        s.Dispose();
+        PreferenceStore again;
+        List<string> complaints;
+        using (new ReadOnlyFolder(_dir))
+        {
+            (again, complaints) = Restart();
+            Assert.Equal(2, again.GetInt("adCount"));
+            again.SetInt("MUSIC", 0);
+            again.Save();
+        }
+        Assert.Contains("cannot be written", Assert.Single(complaints));
+        again.Save();
+        again.Dispose();
+        var (later, laterComplaints) = Restart();
+        Assert.Empty(laterComplaints);
+        Assert.Equal((2, 0), (later.GetInt("adCount"), later.GetInt("MUSIC")));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_keeps_the_store_in_memory_says_so_once_and_a_later_save_writes_it_all()
     {
         File.WriteAllText(Json, """{"adCount": {"int": 2}}""");
