@@ -17,7 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum, SceneNames.Album, SceneNames.AlbumB, SceneNames.SelectAlbum, SceneNames.SelectAlbumB,
+        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum,
         SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
         SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
     ];
