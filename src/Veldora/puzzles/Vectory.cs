@@ -188,7 +188,7 @@ public sealed class SuccessEfect : Component
         var bottom = -Screen.CanvasHeight / 2;
         o.transform.localPosition = new Vector3(x, bottom - h / 2 + ShownAtLaunch * h, (ballonPrefb ?? template).transform.position.Z);
         var dx = name == "HotBallon0" ? 100 : -100;
-        Tween.MoveLocal(o, new Vector3(x + dx, -bottom + h, o.transform.localPosition.Z), RiseSeconds);
+        Tween.MoveLocal(o, new Vector3(x + dx, -bottom + h, o.transform.localPosition.Z), RiseSeconds).SetDecorative();
         return o;
     }
 }

@@ -47,7 +47,17 @@ public sealed class VictoryTests : IDisposable
         Assert.Equal([0, 3, 6, 9, 12, 15, 18, 21], counts);
         Assert.Equal(names, Flying(fx).Take(3).Select(o => o.name));
         var first = Flying(fx)[0];
-        _w.Host.StepSeconds(SuccessEfect.RiseSeconds + 1);
+        // Left alone, the flight holds still (the window can rest); a touch now and then keeps it going past the top.
+        _w.Host.StepSeconds(Runtime.IdleSeconds);
+        var held = first.transform.position.Y;
+        _w.Host.StepSeconds(3);
+        Assert.Equal(held, first.transform.position.Y);
+        Assert.True(_w.Host.Runtime.IsStill, _w.Host.Runtime.StillReason);
+        for (var s = 0; s < SuccessEfect.RiseSeconds + 2; s += 2)
+        {
+            _w.Host.MouseMove(new Vector2(10 + s, 10));
+            _w.Host.StepSeconds(2);
+        }
         Assert.True(ScreenRect(first).yMin > Screen.height, "it ends past the window's top");
         if (kind == 1) Assert.All(Flying(fx), b => Assert.Contains(b.GetComponent<Image>()!.sprite!.texture.name, new[] { "bubble0", "bubble1" }));
     }
