@@ -37,6 +37,8 @@ internal static class StoredWork
             (f, file) => Path.GetFileName(file) == PreferenceStore.FileName, CheckShapeHistory),
         new("the drawing pad's saved pictures", SceneNames.FreeDraw, DrawPadScript,
             (f, file) => Path.GetFileName(file).StartsWith(Veldora.DrawPad.DrawingFiles.Prefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
+        new("the drawing pad's sheet", SceneNames.FreeDraw, DrawPadScript,
+            (f, file) => Path.GetFileName(file) == Veldora.DrawPad.DrawingFiles.SheetName),
         new("the shape colouring book's printed pictures", SceneNames.ShapeBookGame, ShapeBookScript,
             (f, file) => Path.GetFileName(file).StartsWith("Shape", StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
         new("the shape colouring book's drawings", SceneNames.ShapeBookGame, ShapeDrawingScript,
