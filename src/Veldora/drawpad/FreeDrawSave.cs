@@ -19,6 +19,8 @@ public sealed class FreeDrawSave : Component
     Task<(string? Path, bool InGallery)>? _writing;
     float _markLeft;
     SceneObject? _shown;
+    /// <summary>The pad's revision last saved to the gallery: the same drawing again makes no second file.</summary>
+    int _savedRevision = -1, _writingRevision;
 
     public bool busy => _writing is { IsCompleted: false };
     public string? lastSaved { get; private set; }
@@ -29,6 +31,11 @@ public sealed class FreeDrawSave : Component
     {
         if (busy || pad == null) return;
         SoundManager.Instance?.Play_TakePhotoSound();
+        if (pad.revision == _savedRevision && lastSaved != null)
+        {
+            ShowMark();
+            return;
+        }
         var image = pad.ReadCanvas();
         if (image == null)
         {
@@ -43,6 +50,7 @@ public sealed class FreeDrawSave : Component
             return;
         }
         var when = DateTime.Now;
+        _writingRevision = pad.revision;
         var data = Runtime.Current.Paths?.persistentDataPath;
         _writing = BackgroundWork.Run<(string?, bool)>(() =>
         {
@@ -88,10 +96,18 @@ public sealed class FreeDrawSave : Component
             {
                 lastSaved = path;
                 Log.Info($"FreeDraw: saved {path}");
-                if (result.InGallery) Runtime.Current.Host.RefreshGallery(path);
-                Show(result.InGallery ? savedMark : notInGalleryMark, result.InGallery ? markSeconds : 2 * markSeconds);
+                if (result.InGallery)
+                {
+                    // Only a drawing in the gallery counts as saved: the next press tries the gallery again.
+                    _savedRevision = _writingRevision;
+                    Runtime.Current.Host.RefreshGallery(path);
+                    ShowMark();
+                }
+                else Show(notInGalleryMark, 2 * markSeconds);
             }
         }
         if (_markLeft > 0 && (_markLeft -= Time.deltaTime) <= 0) _shown?.SetActive(false);
     }
+
+    void ShowMark() => Show(savedMark, markSeconds);
 }

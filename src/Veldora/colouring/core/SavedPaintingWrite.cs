@@ -22,7 +22,8 @@ internal sealed record PicturePixels(byte[] Rgba, int Width, int Height, bool Op
 /// data folder's set says it is due, so a copy that a kill cut off is made at the next start
 /// (<see cref="FinishGalleryCopies"/>).
 /// </summary>
-internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels, PicturePixels LineArt, string Name, string LocalFolder, string? LastState, string? CopyFolder, string PictureName)
+internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels, PicturePixels LineArt, string Name, string LocalFolder, string? LastState, string? CopyFolder, string PictureName,
+    (string Path, byte[] Bytes)? LastStickers = null)
 {
     /// <summary>The first of "name", "name_2", "name_3" … that no file of a set in either folder has.</summary>
     string FreeName()
@@ -44,6 +45,7 @@ internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels
         var set = new SetBytes(Thumbnail.Png(), pixels, LineArt.Png(), Encoding.UTF8.GetBytes(Name));
         var files = Files(local, set);
         if (LastState != null) files.Insert(files.Count - 1, (LastState, pixels));
+        if (LastState != null && LastStickers is { } stickers) files.Insert(files.Count - 2, stickers);
         if (copy != null) files.Insert(0, (local.ToGallery, []));
         try
         {
