@@ -103,7 +103,11 @@ public sealed class Runtime
         Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.FindContentRoot());
         RegisterAnimated(Tweens);
         Scenes.sceneUnloading += _ => Prefs.Save();
-        Scenes.sceneLoaded += _ => Events.Reset();
+        Scenes.sceneLoaded += _ =>
+        {
+            Events.Reset();
+            Input.MaskHeldKeys();
+        };
     }
 
     static readonly List<Action> ProcessStateResets = new();

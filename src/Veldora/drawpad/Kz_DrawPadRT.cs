@@ -1,3 +1,4 @@
+using Veldora.App;
 namespace Veldora.DrawPad;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Veldora.DrawPad;
 /// into the canvas on the graphics card, nothing read back; a bounded list of canvas snapshots
 /// gives undo and redo.
 /// </summary>
-public sealed class Kz_DrawPadRT : DrawPadBase
+public sealed class Kz_DrawPadRT : DrawPadBase, ISceneBack
 {
     public RenderTexture? rtSource;
     public Shader? canvasShader, brushShader;
@@ -53,24 +54,23 @@ public sealed class Kz_DrawPadRT : DrawPadBase
         return t;
     }
 
+    /// <summary>The frame the back key goes down takes no drawing: the pad is being left.</summary>
     protected override bool BeforePointer()
     {
         var back = Input.GetKey(KeyCode.Escape);
-        if (back && !lastBackKey)
-        {
-            lastBackKey = true;
-            GoBack();
-            return true;
-        }
+        var down = back && !lastBackKey;
         lastBackKey = back;
-        return false;
+        return down;
     }
 
-    /// <summary>Starts loading the scene behind the pad, replacing this one.</summary>
+    public void OnBack() => GoBack();
+
+    /// <summary>Starts loading the scene behind the pad (where the scene table says back leads), replacing this one.</summary>
     public void GoBack()
     {
-        try { SceneManager.LoadSceneAsync(backScene); }
-        catch (Exception e) { Log.Error($"FreeDraw: cannot open {backScene}: {e.Message}"); }
+        var to = SceneRoutes.Back ?? backScene;
+        try { SceneManager.LoadSceneAsync(to); }
+        catch (Exception e) { Log.Error($"FreeDraw: cannot open {to}: {e.Message}"); }
     }
 
     public override void ChangeCurrentColorTo(Color newColor)

@@ -3,8 +3,14 @@ using Veldora.App;
 namespace Veldora.Music;
 
 /// <summary>The song panel: one entry per song of the book, seven to a column, columns left to right.</summary>
-public sealed class SongSelectPanel : Component
+public sealed class SongSelectPanel : Component, Veldora.Shared.IPopUp
 {
+    /// <summary>The list is going away (a song was chosen, or it was closed).</summary>
+    public bool closing;
+
+    public bool IsShown => sceneObject.activeInHierarchy && !closing;
+    public void Close() => PianoGame.instance?.CloseSongSelect();
+
     public SceneObject? songPanelClose;
     public SceneObject? SongItem;
     public SceneObject[] SongItemArray = [];

@@ -34,7 +34,7 @@ public static class SoundsMenuBuilder
             RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
             {
                 AudioClips.instance?.ButtonSFX();
-                MusicScenes.LoadMainMenu();
+                MusicScenes.GoHome();
             });
     }
 

@@ -252,7 +252,7 @@ public sealed class GamePage : Component
     {
         yield return new WaitForSeconds(0.5f);
         SceneMusic.PlayPuzzleMusic();
-        SceneManager.LoadScene(SceneNames.LevelSelect);
+        SceneManager.LoadScene(SceneRoutes.Back ?? SceneNames.LevelSelect);
     }
 
     protected override void Update()

@@ -79,6 +79,6 @@ public static class AlbumScene
         Action back = variant == 1 ? events.LoadSelectAlbumScene : events.LoadSelectAlbumSceneB;
         var backButton = ShapePaintScenes.RoundButton(root, "BackButton", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, back);
         ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
-        events.sceneObject.AddComponent<BookBackKey>().back = backButton.onClick.Invoke;
+        events.sceneObject.AddComponent<SceneBack>().back = backButton.onClick.Invoke;
     }
 }

@@ -50,12 +50,8 @@ public static class GameScene
         BuildPalette(root, game, events);
         BuildTop(game, events);
 
-        events.sceneObject.AddComponent<BookBackKey>().back = () =>
-        {
-            if (game.trashConfirmDialog?.transform.Find("AnimationHolder") is { sceneObject.activeInHierarchy: true } holder
-                && holder.Find("Body/NoButton")?.sceneObject.GetComponent<Button>() is { } no) no.onClick.Invoke();
-            else backButton.onClick.Invoke();
-        };
+        // An open trash question is closed first by the back key's pop-up rule.
+        events.sceneObject.AddComponent<SceneBack>().back = backButton.onClick.Invoke;
     }
 
     static void BuildPalette(Transform root, GameManager game, UIEvents events)

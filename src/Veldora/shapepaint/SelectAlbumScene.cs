@@ -34,7 +34,7 @@ public static class SelectAlbumScene
         ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
         ShapePaintScenes.Loading(root, ground with { a = 0.96f });
 
-        var back = events.sceneObject.AddComponent<BookBackKey>();
+        var back = events.sceneObject.AddComponent<SceneBack>();
         back.back = () => { if (home.sceneObject.activeSelf) home.onClick.Invoke(); };
     }
 }
