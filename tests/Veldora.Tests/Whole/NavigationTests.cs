@@ -153,6 +153,18 @@ public sealed class NavigationTests
         Assert.True(menu.instance!.OnSecondPage);
     }
 
+    [Fact]
+    public void One_Escape_on_the_albums_asks_the_host_once()
+    {
+        using var app = new WholeApp();
+        app.Open(SceneNames.Selection);
+        var calls = ((Veldora.Engine.Host.DesktopHostActivity)app.Host.Runtime.Host).Calls;
+        var before = calls.Count(c => c == "QuitGame(1)");
+        app.Host.PressKey(KeyCode.Escape);
+        Assert.Equal(before + 1, calls.Count(c => c == "QuitGame(1)"));
+        Assert.True(app.Host.StepUntil(() => app.Active.name == SceneNames.MainMenu, 300));
+    }
+
     /// <summary>Escape pressed 20 times, a press each 0.1 s (down for three frames, up for three), then held 2 s.</summary>
     internal static void EscapeStorm(HeadlessHost host)
     {
@@ -203,12 +215,12 @@ public sealed class NavigationTests
             var root = Directory.CreateTempSubdirectory("veldora-escape").FullName;
             try
             {
-                var script = Path.Combine(root, "script.txt");
-                File.WriteAllText(script, $"expect-scene {scene}\nwait 1\nmark ready\nwait 8\nmark survived\nquit\n");
+                // No script: a scripted run takes no input from the window's devices.
                 using var ready = new ManualResetEventSlim();
-                using var program = new ProgramProcess(["--scene", scene, "--data-dir", Path.Combine(root, "data"), "--window", "1280x720", "--script", script], screen.Display);
-                program.LineWritten += l => { if (l.StartsWith("mark ready", StringComparison.Ordinal)) ready.Set(); };
+                using var program = new ProgramProcess(["--scene", scene, "--data-dir", Path.Combine(root, "data"), "--window", "1280x720", "--frames", "3600"], screen.Display);
+                program.LineWritten += l => { if (l == "scene loaded: " + scene) ready.Set(); };
                 Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), program.Log);
+                Thread.Sleep(1000);
                 using (var keys = new FakeDevices(screen.Display))
                 {
                     keys.MoveTo(640, 360);
@@ -223,10 +235,11 @@ public sealed class NavigationTests
                     Thread.Sleep(2000);
                     keys.Key(EscapeKeysym, false);
                 }
-                var status = program.WaitForExit(TimeSpan.FromSeconds(60));
+                Thread.Sleep(2000);
+                var running = !program.HasExited;
+                program.Kill();
                 var log = program.Log;
-                Assert.True(status == 0, $"the program ended with {status}:\n{log}");
-                Assert.Contains("mark survived", log);
+                Assert.True(running, $"the program ended during the storm from {scene}:\n{log}");
                 var last = log.Split('\n').Last(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal))["scene loaded: ".Length..].Trim();
                 Assert.True(Canonical(last) == SceneNames.MainMenu, $"the storm from {scene} ended in {last}:\n{log}");
             }

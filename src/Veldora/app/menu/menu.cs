@@ -44,7 +44,7 @@ public sealed partial class menu : Component, ISceneBack
         // Back from the colouring book its music would play over the menu's.
         SoundManager.Instance?.Stop_GameplayMusic();
         SceneMusic.PlayPuzzleMusic();
-        if (ScrollContent != null && leftByPage == 1) ScrollContent.position = secondPagePosition;
+        if (ScrollContent != null && leftByPage == 1) ScrollContent.localPosition = secondPagePosition;
         ShowPageArrows();
     }
 
