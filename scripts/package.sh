@@ -27,9 +27,11 @@ share=$root/usr/share
 
 # Built in a folder of its own, so the tree's bin/ and obj/ stay as they are. The trim analyzer
 # is off: its warnings are about reflection over our own assemblies, which are kept whole
-# (Veldora.Desktop.csproj says why that is safe).
+# (Veldora.Desktop.csproj says why that is safe). Trimming drops the framework's precompiled
+# code, so everything is precompiled again (ReadyToRun): without it the start is slower than
+# the framework-dependent build's.
 dotnet publish src/Veldora.Desktop -c Release -r linux-x64 --self-contained \
-  -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false \
+  -p:PublishTrimmed=true -p:EnableTrimAnalyzer=false -p:PublishReadyToRun=true \
   --artifacts-path "$work/build" -o "$lib" -nologo -v quiet
 # The runtime's LTTng tracing hook is loaded only when present, and would need liblttng-ust.
 rm -f "$lib"/libcoreclrtraceptprovider.so "$lib"/*.pdb

@@ -13,6 +13,17 @@ public interface IMainArea
 }
 
 /// <summary>
+/// A scene that draws controls by hand rather than as objects of its tree: where each is, as last
+/// drawn, in window pixels from the top-left corner.
+/// </summary>
+public interface IDrawnControls
+{
+    IEnumerable<(string Name, Rect Area)> DrawnControls { get; }
+    /// <summary>The areas drawn by hand that the activity happens in (a keyboard).</summary>
+    IEnumerable<(string Name, Rect Area)> DrawnMainAreas { get; }
+}
+
+/// <summary>
 /// Whether the active scene fits its window: every control a tap can reach (buttons, toggles,
 /// sliders and the objects touched through their colliders) wholly on the window, at least a
 /// fingertip wide and tall and clear of the others, and each main area wholly on the window with
@@ -143,37 +154,48 @@ public static class WindowFit
 
     static bool Inside(RectInt r, int width, int height) => r.x >= -1 && r.y >= -1 && r.xMax <= width + 1 && r.yMax <= height + 1;
 
+    /// <summary>A control or a main area as the check sees it: its name, its object (none when drawn by hand), its rectangle and the part of it shown.</summary>
+    readonly record struct Item(string Name, SceneObject? Object, RectInt Whole, RectInt Shown)
+    {
+        public bool Inside(Item a) => Object != null && a.Object != null && (Object == a.Object || Object.transform.IsChildOf(a.Object.transform));
+        public bool Nested(Item b) => Inside(b) || b.Inside(this);
+    }
+
+    static RectInt FromTopLeft(Rect r) =>
+        new((int)MathF.Round(r.x), (int)MathF.Round(Screen.height - r.yMax), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+
     /// <summary>What does not fit the window in the active scene, each naming the object and why; empty when all fits.</summary>
     public static List<string> Problems()
     {
         int width = Screen.width, height = Screen.height;
         var problems = new List<string>();
-        var areas = MainAreas().Where(a => !UnderPopUp(a)).ToList();
-        var tappable = Tappable();
-        bool PartOfArea(Seen s) => areas.Any(a => s.Object == a || s.Object.transform.IsChildOf(a.transform));
-        var controls = tappable.Where(s => !PartOfArea(s)).ToList();
+        var drawn = SceneObject.FindObjectsOfType<Component>().OfType<IDrawnControls>().ToList();
+        var areas = MainAreas().Where(a => !UnderPopUp(a)).Select(a => new Item(PathOf(a), a, OnWindow(a), OnWindow(a)))
+            .Concat(drawn.SelectMany(d => d.DrawnMainAreas).Select(a => new Item(a.Name, null, FromTopLeft(a.Area), FromTopLeft(a.Area)))).ToList();
+        var tappable = Tappable().Select(s => new Item(PathOf(s.Object), s.Object, s.Whole, s.Shown))
+            .Concat(drawn.SelectMany(d => d.DrawnControls).Select(c => new Item(c.Name, null, FromTopLeft(c.Area), FromTopLeft(c.Area)))).ToList();
+        var controls = tappable.Where(c => !areas.Any(c.Inside)).ToList();
         foreach (var a in areas)
         {
-            var r = OnWindow(a);
-            if (!Inside(r, width, height)) problems.Add($"{PathOf(a)}: the main area at {Show(r)} is not wholly on the {width} x {height} window");
+            if (!Inside(a.Whole, width, height)) problems.Add($"{a.Name}: the main area at {Show(a.Whole)} is not wholly on the {width} x {height} window");
             foreach (var c in controls)
-                if (Intersect(r, c.Shown) is { width: > 1, height: > 1 }) problems.Add($"{PathOf(c.Object)}: the control at {Show(c.Shown)} lies over the main area {PathOf(a)} at {Show(r)}");
+                if (Intersect(a.Whole, c.Shown) is { width: > 1, height: > 1 }) problems.Add($"{c.Name}: the control at {Show(c.Shown)} lies over the main area {a.Name} at {Show(a.Whole)}");
         }
-        foreach (var p in tappable.Where(PartOfArea))
-            if (!Inside(p.Shown, width, height)) problems.Add($"{PathOf(p.Object)}: at {Show(p.Shown)} it is not wholly on the {width} x {height} window");
-        foreach (var (o, r, shown) in controls)
+        foreach (var p in tappable.Where(c => areas.Any(c.Inside)))
+            if (!Inside(p.Shown, width, height)) problems.Add($"{p.Name}: at {Show(p.Shown)} it is not wholly on the {width} x {height} window");
+        foreach (var c in controls)
         {
-            if (r.width < Fingertip - 0.5f || r.height < Fingertip - 0.5f) problems.Add($"{PathOf(o)}: it is {r.width} x {r.height} px, less than {Fingertip} px");
-            if (!Inside(shown, width, height)) problems.Add($"{PathOf(o)}: at {Show(shown)} it is not wholly on the {width} x {height} window");
+            if (c.Whole.width < Fingertip - 0.5f || c.Whole.height < Fingertip - 0.5f) problems.Add($"{c.Name}: it is {c.Whole.width} x {c.Whole.height} px, less than {Fingertip} px");
+            if (!Inside(c.Shown, width, height)) problems.Add($"{c.Name}: at {Show(c.Shown)} it is not wholly on the {width} x {height} window");
         }
         // One inside another (a sticker's handle on it) is meant; two side by side must not touch.
         for (var i = 0; i < controls.Count; i++)
             for (var j = i + 1; j < controls.Count; j++)
             {
                 var (a, b) = (controls[i], controls[j]);
-                if (a.Object.transform.IsChildOf(b.Object.transform) || b.Object.transform.IsChildOf(a.Object.transform)) continue;
+                if (a.Nested(b)) continue;
                 if (Intersect(a.Shown, b.Shown) is { width: > 1, height: > 1 })
-                    problems.Add($"{PathOf(a.Object)}: at {Show(a.Shown)} it overlaps {PathOf(b.Object)} at {Show(b.Shown)}");
+                    problems.Add($"{a.Name}: at {Show(a.Shown)} it overlaps {b.Name} at {Show(b.Shown)}");
             }
         return problems;
     }

@@ -165,9 +165,14 @@ public static class VectoryBuilder
     }
 }
 
-/// <summary>Turns slowly for ever (the shine behind a finished picture).</summary>
+/// <summary>Turns slowly (the shine behind a finished picture), and holds still while nobody touches anything.</summary>
 public sealed class Spin : Component
 {
     public float degreesPerSecond = 20f;
-    protected override void Update() => transform.localRotation = Mathf.Euler(0, 0, transform.localEulerAngles.Z + degreesPerSecond * Time.deltaTime);
+
+    protected override void Update()
+    {
+        if (Runtime.Current.IsIdle) return;
+        transform.localRotation = Mathf.Euler(0, 0, transform.localEulerAngles.Z + degreesPerSecond * Time.deltaTime);
+    }
 }

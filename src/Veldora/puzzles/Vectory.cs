@@ -158,7 +158,7 @@ public sealed class SuccessEfect : Component
         o.transform.localPosition = new Vector3(x, -1000, (ballonPrefb ?? template).transform.position.Z);
         var start = o.transform.position;
         var dx = name == "HotBallon0" ? 100 : -100;
-        Tween.Move(o, new Vector3(start.X + dx, 3 * (Screen.height / 2), start.Z), RiseSeconds);
+        Tween.Move(o, new Vector3(start.X + dx, 3 * (Screen.height / 2), start.Z), RiseSeconds).SetDecorative();
         return o;
     }
 }

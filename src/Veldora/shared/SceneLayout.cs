@@ -51,7 +51,8 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     readonly List<(RectTransform Rt, Vector2 Centre, Vector3 Scale)> _main = new();
     Rect _mainBounds;
     readonly List<Group> _groups = new();
-    readonly List<(RectTransform Rt, Vector2 Size)> _popUps = new();
+    /// <summary>Each pop-up's panel, its own scale (its animation's) and the scale last given it.</summary>
+    readonly List<(RectTransform Rt, Vector3 Own, Vector3 Given)> _popUps = new();
     bool _measured;
     Vector2 _laidFor;
 
@@ -75,13 +76,19 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return this;
     }
 
-    /// <summary>Takes the scale a part has now as its own (a screen-shape rule of its scene sets it when the scene starts).</summary>
-    public void KeepScales()
+    /// <summary>
+    /// Takes the place and scale each part has now as its own: a screen-shape rule of the scene sets
+    /// them when it starts, before the first layout pass, and the rule fits the parts as so shaped.
+    /// </summary>
+    public void KeepPlaces()
     {
-        for (var i = 0; i < _main.Count; i++) _main[i] = (_main[i].Rt, _main[i].Centre, _main[i].Rt.localScale);
+        for (var i = 0; i < _main.Count; i++) _main[i] = (_main[i].Rt, _main[i].Rt.anchoredPosition, _main[i].Rt.localScale);
         _mainBounds = _main.Select(p => Bounds(p.Rt, p.Centre, p.Scale)).Aggregate(Union);
         _laidFor = default;
     }
+
+    /// <summary>The main area's scale for this window, as the rule lays it out: what the parts' own scales are multiplied by.</summary>
+    public float MainScale => Fit(Screen.canvasSize, Screen.pixelsPerUnit).MainScale;
 
     static Rect Bounds(RectTransform rt, Vector2 centre, Vector3 scale)
     {
@@ -91,10 +98,10 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
 
     static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
-    /// <summary>A pop-up's panel, centred over the canvas and made smaller where the window is narrower or lower than it.</summary>
+    /// <summary>A pop-up's panel, made smaller where the window is narrower or lower than it (its size as it is then).</summary>
     public SceneLayout PopUp(RectTransform body)
     {
-        _popUps.Add((body, body.sizeDelta));
+        _popUps.Add((body, body.localScale, body.localScale));
         return this;
     }
 
@@ -139,6 +146,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     {
         if (!_measured) Measure();
         var canvas = Screen.canvasSize;
+        FitPopUps(canvas);
         if (_laidFor == canvas) return;
         _laidFor = canvas;
         var fit = Fit(canvas, Screen.pixelsPerUnit);
@@ -150,10 +158,22 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
             rt.anchoredPosition = fit.Free.center - canvas / 2 + (centre - _mainBounds.center) * m;
             rt.localScale = new Vector3(scale.X * m, scale.Y * m, scale.Z);
         }
-        foreach (var (rt, size) in _popUps)
+    }
+
+    /// <summary>
+    /// Each pop-up no larger than the window. A panel's own opening animation sets its scale; what it
+    /// set since the last pass is taken as the panel's and the window's fitting laid over it.
+    /// </summary>
+    void FitPopUps(Vector2 canvas)
+    {
+        for (var i = 0; i < _popUps.Count; i++)
         {
+            var (rt, own, given) = _popUps[i];
+            var size = rt.sizeDelta;
+            if (rt.localScale != given) own = rt.localScale;
             var k = MathF.Min(1, MathF.Min((canvas.X - 2 * Margin) / size.X, (canvas.Y - 2 * Margin) / size.Y));
-            rt.localScale = new Vector3(k, k, 1);
+            rt.localScale = new Vector3(own.X * k, own.Y * k, own.Z);
+            _popUps[i] = (rt, own, rt.localScale);
         }
     }
 

@@ -81,13 +81,17 @@ public sealed class PackageTests(PackageTests.Built package, VirtualScreen scree
         Assert.Equal("-rwxr-xr-x", entries["/usr/lib/veldora/Veldora.Desktop"].Mode);
         string[] expected =
         [
-            "/usr/lib/veldora/libraylib.so", "/usr/lib/veldora/libSkiaSharp.so", "/usr/lib/veldora/libcoreclr.so",
+            "/usr/lib/veldora/libraylib.so", "/usr/lib/veldora/libcoreclr.so",
             "/usr/lib/veldora/Veldora.dll", "/usr/lib/veldora/Veldora.Engine.dll",
             $"/usr/share/applications/{Id}.desktop", $"/usr/share/metainfo/{Id}.metainfo.xml",
             "/usr/share/man/man1/veldora.1.gz", $"/usr/share/icons/hicolor/scalable/apps/{Id}.svg",
             .. IconSizes.Select(s => $"/usr/share/icons/hicolor/{s}x{s}/apps/{Id}.png"),
         ];
         Assert.All(expected, path => Assert.True(entries.ContainsKey(path), $"the package has no {path}"));
+        // The native libraries of the program's packages for this platform (the tests bring none of their own).
+        var natives = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native"));
+        Assert.NotEmpty(natives);
+        Assert.All(natives, n => Assert.True(entries.ContainsKey("/usr/lib/veldora/" + Path.GetFileName(n)), $"the package has no {Path.GetFileName(n)}"));
 
         // Every content file, and nothing of the source tree beside it.
         var content = new ContentPaths().Root;

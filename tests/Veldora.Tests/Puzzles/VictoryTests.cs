@@ -48,7 +48,17 @@ public sealed class VictoryTests : IDisposable
         var first = Flying(fx)[0];
         var y0 = first.transform.position.Y;
         Assert.True(y0 > -1000 && y0 < 0, "it rises from below the window");
-        _w.Host.StepSeconds(70);
+        // Left alone, the flight holds still (the window can rest); a touch now and then keeps it going to the top.
+        _w.Host.StepSeconds(Runtime.IdleSeconds);
+        var held = first.transform.position.Y;
+        _w.Host.StepSeconds(3);
+        Assert.Equal(held, first.transform.position.Y);
+        Assert.True(_w.Host.Runtime.IsStill, _w.Host.Runtime.StillReason);
+        for (var s = 0; s < 70; s += 2)
+        {
+            _w.Host.MouseMove(new Vector2(10 + s, 10));
+            _w.Host.StepSeconds(2);
+        }
         Assert.Equal(3 * (Screen.height / 2), first.transform.position.Y, 0.01f);
         if (kind == 1) Assert.All(Flying(fx), b => Assert.Contains(b.GetComponent<Image>()!.sprite!.texture.name, new[] { "bubble0", "bubble1" }));
     }

@@ -16,15 +16,15 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.Piano, SceneNames.Xylophone, SceneNames.Drum, SceneNames.SoundsMenu,
         SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum, SceneNames.Game, SceneNames.Album, SceneNames.AlbumB, SceneNames.SelectAlbum, SceneNames.SelectAlbumB,
         SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
-        SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw, SceneNames.Piano88,
+        SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
     ];
 
     /// <summary>Taps (paths of the objects tapped) that show a scene arranged otherwise: each arrangement is checked.</summary>
     static readonly Dictionary<string, string[]> Arrangements = new()
     {
+        [SceneNames.Piano] = ["Canvas/btnSong"],
         [SceneNames.MainMenu] = ["Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk", "Canvas/NextArrow"],
     };
 
