@@ -165,6 +165,38 @@ public sealed class NavigationTests
         Assert.True(app.Host.StepUntil(() => app.Active.name == SceneNames.MainMenu, 300));
     }
 
+    /// <summary>A scene, and a button of it that opens a pop-up.</summary>
+    public static TheoryData<string, string> PopUpsOpenedByAButton => new()
+    {
+        { SceneNames.FreeDraw, "Clear" },
+        { SceneNames.Game, "TrashButton" },
+        { SceneNames.ShapeBookGame, "TrashButton" },
+        { SceneNames.MainMenu, "RateButton" },
+    };
+
+    static string[] Shown() => SceneObject.FindObjectsOfType<IPopUp>().Where(p => p.IsShown).Select(p => ((Component)p).sceneObject.name).ToArray();
+
+    [Theory]
+    [MemberData(nameof(PopUpsOpenedByAButton))]
+    public void Escape_closes_the_open_pop_up_before_it_leaves_the_scene(string scene, string button)
+    {
+        using var app = new WholeApp();
+        Veldora.Engine.Storage.Prefs.SetInt(PrefKeys.ShowPrivacy, 1);
+        var entered = app.Open(scene);
+        Press(scene, button);
+        app.Host.StepSeconds(0.5f);
+        Assert.NotEmpty(Shown());
+        app.Host.PressKey(KeyCode.Escape);
+        app.Host.StepSeconds(0.5f);
+        Assert.Same(entered, app.Active);
+        Assert.Empty(Shown());
+        app.Host.PressKey(KeyCode.Escape);
+        app.Host.StepSeconds(0.5f);
+        // The menu asks; elsewhere the scene is left.
+        if (scene == SceneNames.MainMenu) Assert.Equal([LeaveQuestion.Name], Shown());
+        else Assert.True(app.Host.StepUntil(() => app.Active != entered, 300), $"the second Escape in {scene} left nothing");
+    }
+
     /// <summary>Escape pressed 20 times, a press each 0.1 s (down for three frames, up for three), then held 2 s.</summary>
     internal static void EscapeStorm(HeadlessHost host)
     {
