@@ -113,7 +113,9 @@ static class ScenesRun
         var sinceProcess = (DateTime.Now - processStart).TotalMilliseconds;
 
         var rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 ? n : 2;
-        var scenes = rt.Scenes.Names.Where(n => n != SceneNames.Splash).ToList();
+        // Scenes named after the rounds: only those (one scene visited many times shows what a visit leaves behind).
+        var named = args.Skip(1).ToHashSet(StringComparer.Ordinal);
+        var scenes = rt.Scenes.Names.Where(n => n != SceneNames.Splash && (named.Count == 0 || named.Contains(n))).ToList();
         var visits = new List<Visit>();
         var rss = new List<long>();
         var heaps = new List<string>();
