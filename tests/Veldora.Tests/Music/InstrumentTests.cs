@@ -71,7 +71,7 @@ public sealed class InstrumentTests
             before = Instrument.keys.Select(k => k.transform.localPosition).ToArray();
         using (var w = new MusicWorld(SceneNames.Drum, 1600, 1000))
         {
-            Assert.Contains("drum", w.Logs.Lines);
+            Assert.Contains("drum set fitted to a 16:10 screen", w.Logs.Lines);
             var image = w.Object("Canvas/Image");
             Assert.Equal(new Vector3(0.98f, 0.97f, 0.97f), image.transform.localScale);
             for (var i = 0; i < 8; i++)
@@ -82,7 +82,7 @@ public sealed class InstrumentTests
         }
         using (var x = new MusicWorld(SceneNames.Xylophone, 1600, 1000))
         {
-            Assert.DoesNotContain("drum", x.Logs.Lines);
+            Assert.DoesNotContain(x.Logs.Lines, l => l.StartsWith("drum", StringComparison.Ordinal));
             Assert.Equal(Vector3.One, x.Object("Canvas/Image").transform.localScale);
         }
     }

@@ -16,7 +16,7 @@ internal sealed class ProgramProcess : IDisposable
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
     /// <summary>Starts the program with the arguments; with a display it opens its window there, without one it may only run headless.</summary>
-    public ProgramProcess(IEnumerable<string> arguments, string? display = null)
+    public ProgramProcess(IEnumerable<string> arguments, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost)
         {
@@ -29,6 +29,7 @@ internal sealed class ProgramProcess : IDisposable
         foreach (var a in arguments) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
         else start.Environment.Remove("DISPLAY");
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
         _process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
