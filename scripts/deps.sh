@@ -1,16 +1,24 @@
 #!/usr/bin/env bash
-# Installs the Debian packages the program and its tests need, when they are missing.
-# Usage: scripts/deps.sh app|test
+# Installs the Debian packages the program, its tests or its packaging need, when they are missing.
+# Usage: scripts/deps.sh app|test|package      (--list: print the program's packages, install nothing)
 set -euo pipefail
 
+# The libraries the program loads by name at run time (the window, OpenGL, sound), and the certificates of its downloads.
 app=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libasound2 ca-certificates)
 # pulseaudio and parecord: the sound tests record what the program plays from a sink of their own.
 test=("${app[@]}" xvfb xauth pulseaudio pulseaudio-utils)
+package=("${app[@]}" dpkg-dev desktop-file-utils appstream)
+
+if [[ "${1:-}" == "--list" ]]; then
+  printf '%s\n' "${app[@]}"
+  exit 0
+fi
 
 case "${1:-app}" in
   app) wanted=("${app[@]}") ;;
   test) wanted=("${test[@]}") ;;
-  *) echo "usage: $0 app|test" >&2; exit 2 ;;
+  package) wanted=("${package[@]}") ;;
+  *) echo "usage: $0 app|test|package" >&2; exit 2 ;;
 esac
 
 missing=()

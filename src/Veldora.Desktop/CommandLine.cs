@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Veldora.Desktop;
 
@@ -20,9 +21,10 @@ public sealed class CommandLine
     /// <summary>"zh" or "en"; none: the system language decides.</summary>
     public string? Language;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
-        usage: Veldora.Desktop [options]
+        usage: veldora [options]
           --data-dir DIR      where settings, last states and undo snapshots are kept
           --gallery-dir DIR   where saved paintings appear (default: your pictures folder + Veldora/)
           --scene NAME        start in this scene instead of the splash
@@ -37,7 +39,12 @@ public sealed class CommandLine
           --app-id ID         the application identifier (decides the store channel)
           --language zh|en    show the texts in Chinese or English (default: the system language,
                               from LC_ALL, LC_MESSAGES or LANG)
+          --version           print the version and stop
         """;
+
+    /// <summary>The program's version, without the source revision the build appends.</summary>
+    public static string ProgramVersion =>
+        (typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0").Split('+')[0];
 
     /// <summary>The locale a --language value stands for.</summary>
     public static string LocaleOf(string language) => language == "zh" ? "zh_CN" : "en_US";
@@ -89,6 +96,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "-h" or "--help": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{args[i]}'");
             }
         }

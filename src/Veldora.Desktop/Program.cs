@@ -28,6 +28,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Version)
+        {
+            Console.WriteLine("veldora " + CommandLine.ProgramVersion);
+            return 0;
+        }
         if (cl.LogFile != null) Log.OpenFile(cl.LogFile);
         try
         {

@@ -3,6 +3,7 @@ using Veldora.ContentGen;
 string? outDir = null;
 var only = Only.All;
 string? sheet = null;
+string? icons = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -18,10 +19,18 @@ for (int i = 0; i < args.Length; i++)
             };
             break;
         case "--sheet": sheet = args[++i]; break;
+        case "--icons": icons = args[++i]; break;
         default:
-            Console.Error.WriteLine("usage: Veldora.ContentGen [--out DIR] [--only images|sounds|all] [--sheet DIR]");
+            Console.Error.WriteLine("usage: Veldora.ContentGen [--out DIR] [--only images|sounds|all] [--sheet DIR] | --icons DIR");
             return 2;
     }
+}
+
+if (icons != null)
+{
+    AppIcon.WriteAll(icons);
+    Console.WriteLine($"the program's icons in {icons}");
+    return 0;
 }
 
 outDir ??= Path.Combine(RepoRoot(), "content");

@@ -156,7 +156,7 @@ public static class Ui
         g.Shine(Ellipse(42, 60, 8, 16, -0.45));
     }
 
-    static void Brush(Glyph g)
+    internal static void Brush(Glyph g)
     {
         g.Part(Placed(RoundRect(-12, -10, 24, 70, 12), 64, 64, -Math.PI / 4 + Math.PI), Orange);
         g.Part(Placed(RoundRect(-15, -22, 30, 20, 5), 64, 64, -Math.PI / 4 + Math.PI), Grey);
@@ -260,7 +260,7 @@ public static class Ui
 
     static void Slash(Glyph g) => g.Part(Glyph.Tube(Line(22, 22, 106, 106), 16), Red);
 
-    static void PaletteBoard(Glyph g)
+    internal static void PaletteBoard(Glyph g)
     {
         var board = Shapes.Cloud(64, 66, 50, 42, 9, 0.3).Op(Circle(86, 88, 14), SKPathOp.Difference) ?? Circle(64, 64, 50);
         g.Part(board, "#F2C28B");

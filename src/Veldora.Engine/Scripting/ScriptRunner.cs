@@ -167,6 +167,14 @@ public sealed class ScriptRunner
                 if (w.Length < 2) throw new ScriptError("expect-inactive needs a path");
                 foreach (var _ in WaitFor(rt, () => SceneObject.Find(w[1]) == null, $"{w[1]} is still active")) yield return true;
                 break;
+            case "expect-fits":
+            {
+                // The layout of the window as it is now is applied at the end of a frame.
+                yield return true;
+                var problems = WindowFit.Problems();
+                if (problems.Count > 0) throw new ScriptError($"{problems.Count} do not fit: " + string.Join("; ", problems));
+                break;
+            }
             case "mark":
             {
                 var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;

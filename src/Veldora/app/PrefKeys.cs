@@ -15,4 +15,8 @@ public static class PrefKeys
     public const string AlreadyRated = "alreadyRated";
     public const string Rated = "Rated";
     public const string ShowPrivacy = "showPrivacy";
+    /// <summary>The puzzles' last theme and level of a mode, and a finished level: the mode's number (and theme_level) follow.</summary>
+    public const string PuzzleTheme = "PuzzleTheme";
+    public const string PuzzleLevel = "PuzzleLevel";
+    public const string PuzzleDone = "PuzzleDone";
 }

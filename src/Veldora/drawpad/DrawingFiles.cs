@@ -18,19 +18,6 @@ public static class DrawingFiles
     {
         var png = ImageCodec.EncodePng(image.Rgba, image.Width, image.Height, opaque: true);
         var stem = Path.Combine(folder, Prefix + when.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        for (var n = 1; ; n++)
-        {
-            var path = n == 1 ? stem + ".png" : $"{stem}_{n}.png";
-            if (File.Exists(path)) continue;
-            try
-            {
-                AtomicFile.WriteAll([(path, png)], overwrite: false);
-                return path;
-            }
-            catch (IOException) when (File.Exists(path))
-            {
-                // Someone else took the name meanwhile: the next number.
-            }
-        }
+        return Veldora.Shared.PictureFolder.WriteNew(stem, png);
     }
 }

@@ -20,7 +20,7 @@ public static class InstrumentSceneBuilder
             game.keys[i] = MusicUi.StruckKey(frame, "Bar" + i, new Vector2((i - 3.5f) * 200, 0), new Vector2(170, height),
                 $"Music/bar{i}", round: false, MusicUi.Clip($"Sounds/Xylophone/bar{i}", MusicUi.Hz(BarMidi[i])), LetterRow.Label(i));
         }
-        MusicUi.Back(root, game.GoBack);
+        MusicUi.Laid(root, game.GoBack, frame);
     }
 
     /// <summary>Where each drum sits (centre, diameter), in the order of the drum sounds: kick, snare, floor tom, low tom, high tom, hi-hat, crash, ride.</summary>
@@ -37,7 +37,8 @@ public static class InstrumentSceneBuilder
         var root = MusicUi.Frame("Music/drum_bkg", "Background", new Color(1f, 0.85f, 0.7f, 1f));
         var image = Ui.Rect(root, "Image", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1800, 1000));
         Ui.Image(image, "Music/drum_kit", raycast: false).preserveAspect = false;
-        var drums = Ui.Stretch(root, "Drums");
+        // The drums' places are measured from the picture's centre as built.
+        var drums = Ui.Rect(root, "Drums", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 1000));
         var game = new SceneObject("Drum").AddComponent<SimpleInstrument>();
         game.keys = new SceneObject[DrumPlaces.Length];
         for (var i = 0; i < DrumPlaces.Length; i++)
@@ -46,6 +47,6 @@ public static class InstrumentSceneBuilder
             game.keys[i] = MusicUi.StruckKey(drums, "Drum" + i, at, new Vector2(size, size), $"Music/drum{i}", round: true,
                 MusicUi.Clip($"Sounds/Drum/drum{i}", DrumPitch[i]), LetterRow.Label(i));
         }
-        MusicUi.Back(root, game.GoBack);
+        MusicUi.Laid(root, game.GoBack, image, drums);
     }
 }

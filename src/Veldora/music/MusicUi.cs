@@ -54,4 +54,12 @@ internal static class MusicUi
 
     public static Button Back(Transform root, Action goBack) =>
         RoundButton.Make(root, "Back", "UI/Icons/back", new Vector2(0, 1), new Vector2(100, -100), 140, goBack);
+
+    /// <summary>The instrument as the scene's main area, the back button in the top-left corner (or the left side's top).</summary>
+    public static SceneLayout Laid(Transform root, Action goBack, params RectTransform[] instrument)
+    {
+        var layout = SceneLayout.On(root).Main(instrument);
+        layout.Controls(Edge.Top, Along.Start, (RectTransform)Back(root, goBack).transform).Or(Edge.Left);
+        return layout;
+    }
 }

@@ -83,6 +83,7 @@ public sealed class PianoGame : Component
         // The pictures' own scale is 1 here, where the original's was 100.
         foreach (var name in new[] { "bkg_piano", "tapa_piano" })
             if (SceneObject.Find(name) is { } o) o.transform.localScale = new Vector3(pictures);
+        SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()?.KeepPlaces();
     }
 
     public void SetMode(PianoMode m)
@@ -157,8 +158,9 @@ public sealed class PianoGame : Component
         var template = noteSignRef!;
         var sign = SceneObject.Instantiate(template, template.transform.parent);
         sign.name = "NoteSign";
-        var x = CurrentKeyRef.transform.position.X;
-        sign.transform.position = new Vector3(x, NotePosY, template.transform.position.Z);
+        // Above its key at the signs' height, in the space of the keyboard however it is laid out.
+        var x = template.transform.parent!.InverseTransformPoint(CurrentKeyRef.transform.position).X;
+        sign.transform.localPosition = new Vector3(x, NotePosY, template.transform.localPosition.Z);
         if (NoteSprites.Length > 0 && sign.transform.Find("Art")?.sceneObject.GetComponent<Image>() is { } image) image.sprite = NoteSprites[random.Next(NoteSprites.Length)];
         sign.SetActive(true);
         sign.GetComponent<NoteSign>()!.StartShow();

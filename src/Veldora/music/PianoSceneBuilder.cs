@@ -43,9 +43,10 @@ public static class PianoSceneBuilder
         game.btnFree = ModeButton(root, "btnFree", "Music/mode_free", -440);
         game.btnSong = ModeButton(root, "btnSong", "Music/mode_song", -270);
         game.btnPlay = ModeButton(root, "btnPlay", "Music/mode_play", -100);
-        MusicUi.Back(root, game.GoBack);
+        var backButton = MusicUi.Back(root, game.GoBack);
 
-        var notes = Ui.Stretch(root, "Notes");
+        // The signs' space: its origin where the canvas's centre is as built, so that a sign's height is the same in it however the keyboard is laid out.
+        var notes = Ui.Rect(root, "Notes", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 2 * (game.NotePosY + 75)));
         var sign = Ui.Rect(notes, "NoteSignRef", new Vector2(0.5f, 0.5f), new Vector2(0, game.NotePosY), new Vector2(150, 150));
         Ui.Image(Ui.Stretch(sign, "Art"), "Music/note0", raycast: false);
         sign.sceneObject.AddComponent<NoteSign>();
@@ -55,6 +56,12 @@ public static class PianoSceneBuilder
         game.NoteSprites = Enumerable.Range(0, 4).Select(k => Resources.Load<Sprite>($"Music/note{k}")).Where(s => s != null).ToArray();
 
         game.songSelectPanel = SongPanel(root);
+
+        var layout = SceneLayout.On(root).Main(back, lid, notes);
+        layout.Controls(Edge.Top, Along.Start, (RectTransform)backButton.transform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, plaque).Or(Edge.Bottom);
+        layout.Controls(Edge.Top, Along.End, (RectTransform)game.btnFree.transform, (RectTransform)game.btnSong.transform, (RectTransform)game.btnPlay.transform).Or(Edge.Right).Or(Edge.Bottom);
+        layout.PopUp((RectTransform)game.songSelectPanel.transform);
     }
 
     static SceneObject Key(RectTransform back, int i)

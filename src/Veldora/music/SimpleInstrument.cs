@@ -30,6 +30,7 @@ public class SimpleInstrument : Component
             keys[i].transform.localScale = new Vector3(0.97f);
             keys[i].transform.localPosition -= new Vector3(i == 0 ? 55 : 60, 0, 0);
         }
+        SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()?.KeepPlaces();
     }
 
     public void GoBack()

@@ -2,8 +2,12 @@ using Veldora.App;
 
 namespace Veldora.Music;
 
-/// <summary>The song panel: one entry per song of the book, seven to a column, columns left to right.</summary>
-public sealed class SongSelectPanel : Component
+/// <summary>
+/// The song panel: one entry per song of the book, seven to a column, columns left to right. In a
+/// window where the panel, made small enough to fit, would leave an entry smaller than a fingertip,
+/// it is narrower and taller: two columns of ten.
+/// </summary>
+public sealed class SongSelectPanel : Component, ILayoutController
 {
     public SceneObject? songPanelClose;
     public SceneObject? SongItem;
@@ -12,6 +16,37 @@ public sealed class SongSelectPanel : Component
     public float x0 = -550, y0 = 290;
     public float dx = 553, dy = -114;
     public int maxY = 7;
+
+    /// <summary>The design size of the panel, and of the narrow one with its first cell and steps.</summary>
+    public static readonly Vector2 Size = new(1780, 1020), NarrowSize = new(1200, 1230);
+    const float NarrowX0 = -280, NarrowY0 = 410, NarrowDx = 560, NarrowDy = -100, EntryHeight = 98;
+    const int NarrowMaxY = 10;
+    bool? _narrow;
+
+    protected override void OnEnable() => Runtime.Current.RegisterLayout(this, this);
+    protected override void OnDisable() => Runtime.Current.UnregisterLayout(this);
+
+    /// <summary>Whether the window needs the narrow panel: the full one, fitted to it, would show an entry under a fingertip.</summary>
+    public static bool Narrow(Vector2 canvas, float pixelsPerUnit)
+    {
+        var k = MathF.Min(1, MathF.Min((canvas.X - 2 * Veldora.Shared.SceneLayout.Margin) / Size.X, (canvas.Y - 2 * Veldora.Shared.SceneLayout.Margin) / Size.Y));
+        return EntryHeight * k * pixelsPerUnit < Veldora.Engine.Scripting.WindowFit.Fingertip + 2;
+    }
+
+    public void ApplyLayout()
+    {
+        if (SongItemArray.Length == 0) return;
+        var narrow = Narrow(Screen.canvasSize, Screen.pixelsPerUnit);
+        if (narrow == _narrow) return;
+        _narrow = narrow;
+        ((RectTransform)transform).sizeDelta = narrow ? NarrowSize : Size;
+        var (x, y, stepX, stepY, column) = narrow ? (NarrowX0, NarrowY0, NarrowDx, NarrowDy, NarrowMaxY) : (x0, y0, dx, dy, maxY);
+        for (var d = 0; d < SongItemArray.Length; d++)
+            SongItemArray[d].transform.localPosition = new Vector3(x + d / column * stepX, y + d % column * stepY, SongItemArray[d].transform.localPosition.Z);
+        if (transform.Find("Title") is { } title) title.localPosition = new Vector3(0, narrow ? NarrowSize.Y / 2 - 70 : 430, 0);
+        if (narrow) songPanelClose!.transform.localPosition = new Vector3(NarrowSize.X / 2 - 80, NarrowSize.Y / 2 - 70, 1);
+        else songPanelClose!.transform.localPosition = new Vector3(Screen.width / (float)Screen.height > 1.8888888f ? 975 : 800, 455, 1);
+    }
 
     protected override void Start()
     {

@@ -20,22 +20,28 @@ public static class SoundsMenuBuilder
         rim.effectColor = new Color(0.23f, 0.18f, 0.3f, 1f);
         rim.effectDistance = new Vector2(4, 4);
 
-        menu.btnPiano = Card(root, "btnPiano", "Music/menu_piano", -690, menu.GoPiano).sceneObject;
-        menu.btnXyiphone = Card(root, "btnXyiphone", "Music/menu_xylophone", -230, menu.GoXylophone).sceneObject;
-        menu.btnDrum = Card(root, "btnDrum", "Music/menu_drum", 230, menu.GoDrum).sceneObject;
-        BigPianoCard(root);
+        var piano = Card(root, "btnPiano", "Music/menu_piano", -690, menu.GoPiano);
+        var xylophone = Card(root, "btnXyiphone", "Music/menu_xylophone", -230, menu.GoXylophone);
+        var drum = Card(root, "btnDrum", "Music/menu_drum", 230, menu.GoDrum);
+        (menu.btnPiano, menu.btnXyiphone, menu.btnDrum) = (piano.sceneObject, xylophone.sceneObject, drum.sceneObject);
+        var big = BigPianoCard(root);
+        // The row of cards is what the scene is for: it takes the room the title, the tip and home leave.
+        var layout = SceneLayout.On(root).Main(piano.rectTransform, xylophone.rectTransform, drum.rectTransform, big.rectTransform);
+        layout.Controls(Edge.Top, Along.Middle, title);
 
         var tip = Ui.Rect(root, "ExitTip", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(760, 100));
         Ui.Image(tip, "Music/song_item", sliced: true, raycast: false);
         Ui.Text(Ui.Stretch(tip, "Text", 20, 6, 20, 6), Language.Text(MusicGameMainMenu.ExitTipText), 44);
         menu.exitTip = tip.sceneObject;
+        layout.Controls(Edge.Bottom, Along.Middle, tip);
 
-        if (Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital))
-            RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
-            {
-                AudioClips.instance?.ButtonSFX();
-                MusicScenes.LoadMainMenu();
-            });
+        if (!Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital)) return;
+        var home = RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
+        {
+            AudioClips.instance?.ButtonSFX();
+            MusicScenes.LoadMainMenu();
+        });
+        layout.Controls(Edge.Top, Along.Start, home.rectTransform).Or(Edge.Left);
     }
 
     static Button Card(Transform root, string name, string picture, float x, Action go)
@@ -45,7 +51,7 @@ public static class SoundsMenuBuilder
     }
 
     /// <summary>The 88-key piano's card: it opens the scene once the app has it, else it says it is coming.</summary>
-    static void BigPianoCard(Transform root)
+    static Button BigPianoCard(Transform root)
     {
         var ready = Runtime.Current.Scenes.IsKnown(MusicScenes.BigPiano);
         RectTransform? badge = null;
@@ -60,7 +66,7 @@ public static class SoundsMenuBuilder
             }
             badge!.sceneObject.GetComponent<Animator>()!.Play("Nudge");
         });
-        if (ready) return;
+        if (ready) return card;
         card.targetGraphic!.color = new Color(0.75f, 0.75f, 0.8f, 1f);
         badge = Ui.Rect(card.rectTransform, "ComingSoon", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 90));
         Ui.Image(badge, "Music/song_item", new Color(1f, 0.85f, 0.3f, 1f), sliced: true, raycast: false);
@@ -69,5 +75,6 @@ public static class SoundsMenuBuilder
             .State("Still", null, isDefault: true)
             .State("Nudge", new AnimationClip("Nudge")
                 .Key("", AnimProperty.RotationZ, new Keyframe(0, 0), new Keyframe(0.08f, -8), new Keyframe(0.16f, 8), new Keyframe(0.24f, -5), new Keyframe(0.32f, 0)));
+        return card;
     }
 }

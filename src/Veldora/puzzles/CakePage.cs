@@ -10,7 +10,7 @@ namespace Veldora.Puzzles;
 /// it, then the child decorates it two decorations at a time; the finished cake opens the
 /// celebration.
 /// </summary>
-public sealed class CakePage : Component
+public sealed class CakePage : BoardPage
 {
     public static CakePage? instance;
 
@@ -18,11 +18,6 @@ public sealed class CakePage : Component
     public SceneObject? cream;
     public SceneObject? Canvas;
     public SceneObject? CakeDish;
-    public SceneObject? particalEffect;
-    public Vector3 position;
-    public bool isPartFish;
-    public bool isFinish;
-    public SpriteRenderer[] blackParts = [];
     public Vector3[] SootherPositions = new Vector3[4];
     public Sprite? cream1, cream2, cream3;
 
@@ -203,32 +198,5 @@ public sealed class CakePage : Component
         SceneMusic.PlayPuzzleMusic();
     }
 
-    protected override void Update()
-    {
-        if (isPartFish)
-        {
-            isPartFish = false;
-            if (particalEffect != null)
-            {
-                particalEffect.transform.position = position + new Vector3(80, 90, 0);
-                particalEffect.SetActive(true);
-                CancelInvoke(nameof(HideEffect));
-                Invoke(nameof(HideEffect), 0.3f);
-            }
-        }
-        if (isFinish)
-        {
-            isFinish = false;
-            StartCoroutine(Finish());
-        }
-    }
-
-    public void HideEffect() => particalEffect?.SetActive(false);
-
-    IEnumerator Finish()
-    {
-        yield return new WaitForSeconds(0.2f);
-        AudioClips.instance?.PlayFinishSFX();
-        SceneManager.LoadScene(SceneNames.Vectory);
-    }
+    protected override float FinishDelay => 0.2f;
 }

@@ -11,19 +11,26 @@ public enum GameMode
 }
 
 /// <summary>
-/// Which puzzle, theme and level are current. Memory only: every start begins with these values.
-/// The theme and level are 0-based to the puzzle and victory scenes and the level buttons, and
-/// 1-based to the preview arrows, the level strip and the cake scene, so the initial 1 and 1 are
-/// the second album and level to the puzzle scene.
+/// Which puzzle, theme and level are current. Each mode keeps its own theme and level, both
+/// 0-based everywhere: the level buttons, the preview, the puzzle and victory scenes (the cake
+/// scene counts its own levels from 1). The level list recalls each mode's last level from the
+/// preference store once per start.
 /// </summary>
 public sealed class Config
 {
     public static Config sharedConfig = new();
 
     public GameMode GameMode = GameMode.Classic;
-    public int CurrentTheme = 1;
-    public int CurrentLevel = 1;
     public int NLevelsInTheme = 10;
+
+    readonly int[] _themes = new int[Enum.GetValues<GameMode>().Length];
+    readonly int[] _levels = new int[Enum.GetValues<GameMode>().Length];
+
+    public int CurrentTheme { get => _themes[(int)GameMode]; set => _themes[(int)GameMode] = value; }
+    public int CurrentLevel { get => _levels[(int)GameMode]; set => _levels[(int)GameMode] = value; }
+
+    /// <summary>Whether the stored last levels have been read in this run.</summary>
+    internal bool recalled;
 
     /// <summary>Back to the values of a fresh start (a fresh runtime in tests).</summary>
     internal static void ResetAll() => sharedConfig = new Config();

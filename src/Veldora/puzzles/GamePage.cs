@@ -9,7 +9,7 @@ namespace Veldora.Puzzles;
 /// The scene "GamePage": builds the current classic or colour-block level, hands it to its board,
 /// shows a sparkle at every placed part and opens the celebration when the board is complete.
 /// </summary>
-public sealed class GamePage : Component
+public sealed class GamePage : BoardPage
 {
     public static GamePage? instance;
 
@@ -17,11 +17,6 @@ public sealed class GamePage : Component
     public SceneObject? image;
     public SceneObject? selectBg;
     public SceneObject? PuzzleBackCommon;
-    public SceneObject? particalEffect;
-    public Vector3 position;
-    public bool isPartFish;
-    public bool isFinish;
-    public SpriteRenderer[] blackParts = [];
     public static Color32[] ValidColorList => PieceCutter.ValidColorList;
 
     /// <summary>The board built for the level, once it is there.</summary>
@@ -50,6 +45,7 @@ public sealed class GamePage : Component
             }
             if (SceneObject.Find("back") is { } back) back.transform.localScale = new Vector3(0.6f, 0.6f, 1);
         }
+        PuzzleProgress.Remember(PuzzleConfig.sharedConfig);
         StartCoroutine(Loading());
         HostBridge.PaceAtActivityStart();
     }
@@ -255,34 +251,12 @@ public sealed class GamePage : Component
         SceneManager.LoadScene(SceneNames.LevelSelect);
     }
 
-    protected override void Update()
-    {
-        if (isPartFish)
-        {
-            isPartFish = false;
-            if (particalEffect != null)
-            {
-                particalEffect.transform.position = position + new Vector3(80, 90, 0);
-                particalEffect.SetActive(true);
-                if (particalEffect.GetComponent<ParticleEffect>() is { } fx) fx.Play();
-                CancelInvoke(nameof(HideEffect));
-                Invoke(nameof(HideEffect), 0.3f);
-            }
-        }
-        if (isFinish)
-        {
-            isFinish = false;
-            StartCoroutine(Finish());
-        }
-    }
+    protected override float FinishDelay => 0.5f;
 
-    public void HideEffect() => particalEffect?.SetActive(false);
-
-    IEnumerator Finish()
+    protected override void Finished()
     {
-        yield return new WaitForSeconds(0.5f);
-        AudioClips.instance?.PlayFinishSFX();
-        SceneManager.LoadScene(SceneNames.Vectory);
+        var c = PuzzleConfig.sharedConfig;
+        PuzzleProgress.MarkDone(c.GameMode, c.CurrentTheme, c.CurrentLevel);
     }
 }
 
@@ -307,6 +281,12 @@ public sealed class SpriteShadow : Component
     }
 
     protected override void LateUpdate() => Follow();
+
+    // A placed part lies flat on the board: its shadow goes with the component.
+    protected override void OnDisable()
+    {
+        if (_shadow != null) _shadow.enabled = false;
+    }
 
     void Follow()
     {

@@ -31,6 +31,7 @@ public sealed class LevelSelect : Component
     {
         if ((ScreenShape.IsWide || ScreenShape.IsSquat) && SceneObject.Find("Image") is { } img)
             img.transform.localScale = new Vector3(0.85f, 0.85f, 0.85f);
+        PuzzleProgress.Recall(PuzzleConfig.sharedConfig);
         StartCoroutine(BuildGrids());
         var mode = PuzzleConfig.sharedConfig.GameMode;
         if (mode == GameMode.ColorBlock)
@@ -78,17 +79,19 @@ public sealed class LevelSelect : Component
         item.currentTheme = album;
         item.currentLevel = level;
         if (b.transform.Find("Pic")?.GetComponent<Image>() is { } img && pic != null) img.sprite = Sprite.FromTexture(pic);
+        var mode = content == content1 ? GameMode.Classic : GameMode.ColorBlock;
+        b.transform.Find("Star")?.sceneObject.SetActive(PuzzleProgress.IsDone(mode, album, level));
     }
 
-    /// <summary>The current level's picture in the preview; the record is 1-based here.</summary>
+    /// <summary>The current level's picture in the preview: the level Play opens.</summary>
     public void UpdatePreview()
     {
         var c = PuzzleConfig.sharedConfig;
         var m = LevelManager.Instance;
         if (image == null || m == null) return;
         Texture2D? pic = null;
-        if (c.GameMode == GameMode.ColorBlock && At(m.ColorBlockAlbums, c.CurrentTheme - 1) is { } cb && At(cb.Levels, c.CurrentLevel - 1) is { } cl) pic = cl.Pic;
-        else if (c.GameMode == GameMode.Classic && At(m.ClassicAlbums, c.CurrentTheme - 1) is { } ca && At(ca.Levels, c.CurrentLevel - 1) is { } ll) pic = ll.Pic;
+        if (c.GameMode == GameMode.ColorBlock && At(m.ColorBlockAlbums, c.CurrentTheme) is { } cb && At(cb.Levels, c.CurrentLevel) is { } cl) pic = cl.Pic;
+        else if (c.GameMode == GameMode.Classic && At(m.ClassicAlbums, c.CurrentTheme) is { } ca && At(ca.Levels, c.CurrentLevel) is { } ll) pic = ll.Pic;
         else if (c.GameMode is GameMode.ColorBlock or GameMode.Classic) Log.Info($"puzzles: no preview for theme {c.CurrentTheme} level {c.CurrentLevel}");
         if (pic != null) image.sprite = Sprite.FromTexture(pic);
         // An empty frame is no preview: the picture shows only once it has one.
@@ -101,7 +104,7 @@ public sealed class LevelSelect : Component
     {
         PuzzleMusic.ButtonSound();
         var c = PuzzleConfig.sharedConfig;
-        c.CurrentLevel = c.CurrentLevel >= c.NLevelsInTheme ? 1 : c.CurrentLevel + 1;
+        c.CurrentLevel = c.CurrentLevel >= c.NLevelsInTheme - 1 ? 0 : c.CurrentLevel + 1;
         UpdatePreview();
     }
 
@@ -109,11 +112,11 @@ public sealed class LevelSelect : Component
     {
         PuzzleMusic.ButtonSound();
         var c = PuzzleConfig.sharedConfig;
-        c.CurrentLevel = c.CurrentLevel <= 1 ? c.NLevelsInTheme : c.CurrentLevel - 1;
+        c.CurrentLevel = c.CurrentLevel <= 0 ? c.NLevelsInTheme - 1 : c.CurrentLevel - 1;
         UpdatePreview();
     }
 
-    /// <summary>The previewed level: the record holds it 1-based, the puzzle scene reads it 0-based.</summary>
+    /// <summary>Opens the previewed level.</summary>
     public void GoGamePage()
     {
         if (_leaving) return;
@@ -181,7 +184,7 @@ public sealed class SelectLevel : Component
     public void GoBack() => SceneManager.LoadScene(SceneNames.ThemeSelect);
 }
 
-/// <summary>A strip of the current classic theme's level thumbnails; the record's theme is 1-based here.</summary>
+/// <summary>A strip of the current classic theme's level thumbnails.</summary>
 public sealed class LevelSelect1 : Component
 {
     public SceneObject? albumTemplate;
@@ -191,7 +194,7 @@ public sealed class LevelSelect1 : Component
     {
         var c = PuzzleConfig.sharedConfig;
         var m = LevelManager.Instance;
-        var album = m != null && c.CurrentTheme - 1 >= 0 && c.CurrentTheme - 1 < m.ClassicAlbums.Count ? m.ClassicAlbums[c.CurrentTheme - 1] : null;
+        var album = m != null && c.CurrentTheme >= 0 && c.CurrentTheme < m.ClassicAlbums.Count ? m.ClassicAlbums[c.CurrentTheme] : null;
         if (album == null || albumTemplate == null || stripParent == null) { Log.Warning($"puzzles: no classic theme {c.CurrentTheme} for the strip"); return; }
         var n = album.Levels.Count;
         c.NLevelsInTheme = n;
@@ -260,6 +263,8 @@ public sealed class ModeBtn : Component
                 PuzzleConfig.sharedConfig.GameMode = GameMode.Classic;
                 break;
         }
+        // Each mode keeps its own level: the preview shows the chosen mode's.
+        if (name is "Draw" or "Puzzle") SceneObject.FindObjectOfType<LevelSelect>()?.UpdatePreview();
         if (!isBig)
         {
             if (rec != null) rec.sizeDelta *= 1.1f;

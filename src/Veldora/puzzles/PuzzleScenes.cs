@@ -91,8 +91,7 @@ public static class ThemeSceneBuilder
             holder.sceneObject.tag = "Theme";
             var name = (blocks ? "block" : "jigsaw") + (t + 1);
             var rt = Ui.Stretch(holder, name);
-            // The theme buttons carry 1-based indices: the level scene's preview reads the theme so.
-            var index = t + 1;
+            var index = t;
             var b = Ui.Button(rt, "UI/tile_frame", () => controller.GoLevelSelect(index));
             b.targetGraphic!.raycastTarget = true;
             var pic = Ui.Stretch(rt, "Pic", 34, 34, 34, 34);
@@ -118,6 +117,7 @@ public static class LevelSceneBuilder
     {
         var canvas = PuzzleScenes.Root();
         var root = canvas.transform;
+        PuzzleProgress.Recall(PuzzleConfig.sharedConfig);
         var holder = new SceneObject("LevelSelect");
         PuzzleCatalogue.AddTo(holder);
         var controller = holder.AddComponent<LevelSelect>();
@@ -155,9 +155,12 @@ public static class LevelSceneBuilder
         var on = name == "Puzzle" && mode == GameMode.Classic || name == "Draw" && mode == GameMode.ColorBlock;
         var rt = Ui.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(x, 0), ModeBtn.OffSize * (on ? 1.1f : 1f));
         var bg = Ui.Image(rt, "UI/button_rect", sliced: true);
+        // The chosen tab is filled green: plain to see which mode the grid shows.
+        var chosen = Ui.Image(Ui.Stretch(rt, "Chosen"), "UI/button_rect_green", sliced: true, raycast: false);
         Ui.Image(Ui.Stretch(rt, "Icon", 50, 30, 50, 30), icon, raycast: false);
         var t = rt.sceneObject.AddComponent<Toggle>();
         t.targetGraphic = bg;
+        t.graphic = chosen;
         t.group = group;
         var m = rt.sceneObject.AddComponent<ModeBtn>();
         m.PuzzleScroll = classic;
@@ -180,7 +183,7 @@ public static class LevelSceneBuilder
         slider.scrollRect = scroll;
         slider.scrollContent = content;
         slider.loop = false;
-        slider.currentGroupIndex = Math.Clamp(PuzzleConfig.sharedConfig.CurrentTheme - 1, 0, LevelSelect.Albums - 1);
+        slider.currentGroupIndex = Math.Clamp(PuzzleConfig.sharedConfig.CurrentTheme, 0, LevelSelect.Albums - 1);
         var dot = Resources.Load<Sprite>("Puzzles/UI/dot");
         slider.pointerEnabled = slider.pointerDisabled = dot;
         for (var a = 0; a < LevelSelect.Albums; a++)
@@ -226,6 +229,10 @@ public static class LevelSceneBuilder
         ((Image)b.targetGraphic!).type = Image.Type.Sliced;
         var pic = Ui.Stretch(rt, "Pic", 26, 26, 26, 26);
         Ui.Image(pic, null, raycast: false).preserveAspect = true;
+        // A finished level's star, at the top right corner.
+        var star = Ui.Rect(rt, "Star", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(76, 76));
+        Ui.Image(star, "Puzzles/UI/star", raycast: false);
+        star.sceneObject.SetActive(false);
         o.AddComponent<CurrLevel>().btn_Select = b;
         return o;
     }

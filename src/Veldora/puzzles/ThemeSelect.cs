@@ -12,6 +12,7 @@ public sealed class ThemeSelect : Component
 
     protected override void Start()
     {
+        PuzzleProgress.Recall(PuzzleConfig.sharedConfig);
         var mode = PuzzleConfig.sharedConfig.GameMode;
         if (ScreenShape.IsWide && mode is GameMode.ColorBlock or GameMode.Classic
             && SceneObject.Find(mode == GameMode.ColorBlock ? "block1" : "jigsaw1") is { } first)
@@ -28,13 +29,16 @@ public sealed class ThemeSelect : Component
     internal static IEnumerable<SceneObject> Tagged(string tag) =>
         SceneObject.FindObjectsOfType<Transform>().Select(t => t.sceneObject).Where(o => o.CompareTag(tag));
 
-    /// <summary>Bound to the theme buttons, which carry their index.</summary>
+    /// <summary>Bound to the theme buttons, which carry their 0-based index.</summary>
     public void GoLevelSelect(int themeIndex)
     {
         if (_leaving) return;
         _leaving = true;
         PuzzleMusic.ButtonSound();
-        PuzzleConfig.sharedConfig.CurrentTheme = themeIndex;
+        var c = PuzzleConfig.sharedConfig;
+        // The theme's last level stays current; another theme starts at its first.
+        if (c.CurrentTheme != themeIndex) c.CurrentLevel = 0;
+        c.CurrentTheme = themeIndex;
         StartCoroutine(LoadAfter(0.5f, SceneNames.LevelSelect));
     }
 

@@ -16,6 +16,8 @@ public sealed class DrawingContents : Component
     public Dictionary<string, int> shapePartsSortingOrder = new();
     public int currentSortingOrder;
     public int lastPartSortingOrder;
+    /// <summary>Changed since its file was last written.</summary>
+    public bool changed;
 
     public History History => GetComponent<History>()!;
 

@@ -42,6 +42,8 @@ public sealed class GameManager : Component
 
     UIEvents? _events;
     bool _leaving;
+    /// <summary>Contents made anew at creation: what was stored for them is given back at the start.</summary>
+    readonly List<DrawingContents> _toRestore = new();
 
     internal static void ResetAll()
     {
@@ -80,6 +82,9 @@ public sealed class GameManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // A stroke under way when the child leaves is kept as drawn so far.
+        if (currentLine is { IsDestroyed: false }) EndLine(ShownContents());
+        SaveChanged();
         // What stays in memory is hidden until the game shows it again.
         if (ShapesCanvas.instance?.shapeOrder is { IsDestroyed: false } order) order.sceneObject.SetActive(false);
         if (CurrentAlbum is { } album)
@@ -119,7 +124,72 @@ public sealed class GameManager : Component
                     contents.shapePartsSortingOrder[p.name] = r.sortingOrder;
                 }
             Area.shapesDrawingContents.Add(contents);
+            _toRestore.Add(contents);
         }
+    }
+
+    /// <summary>Where the album's shape stands in the world: stored positions are measured from it.</summary>
+    static Vector3 ShapeCentre => ShapesCanvas.instance?.shapesContainer?.position ?? Vector3.Zero;
+
+    static string FileOf(int shape) =>
+        DrawingFile.PathOf(LastAlbum, CurrentAlbum?.shapes[shape].gameTemplate?.name ?? "Shape" + shape);
+
+    /// <summary>Gives every shape made anew what was stored for it.</summary>
+    void RestoreDrawings()
+    {
+        AtomicFile.CleanUp(DrawingFile.Folder);
+        var album = CurrentAlbum;
+        foreach (var contents in _toRestore)
+        {
+            var i = Area.shapesDrawingContents.IndexOf(contents);
+            if (album == null || !album.HasShape(i) || DrawingFile.Read(FileOf(i)) is not { } stored) continue;
+            DrawingFile.Restore(stored, contents, album.shapes[i].gameTemplate?.transform.Find("Parts"), ShapeCentre, step => Remake(step, contents));
+            contents.History.CheckUnDoRedoButtonsStatus();
+        }
+        _toRestore.Clear();
+    }
+
+    SceneObject? Remake(DrawingFile.Step step, DrawingContents contents)
+    {
+        if (step.Line is { } line && lineTemplate != null)
+        {
+            var o = SceneObject.Instantiate(lineTemplate, contents.transform);
+            o.name = "Line";
+            o.transform.localPosition = Vector3.Zero;
+            o.SetActive(true);
+            DrawingFile.Apply(line, o, ShapeCentre, step.Order, tools.FirstOrDefault(t => t.feature == ToolFeature.Line)?.drawMaterial);
+            return o;
+        }
+        if (step.Stamp is { } stamp && stampTemplate != null)
+        {
+            var o = SceneObject.Instantiate(stampTemplate, contents.transform);
+            o.name = "Stamp";
+            o.SetActive(true);
+            var sprite = StampSprite(stamp.Name);
+            DrawingFile.Apply(stamp, o, ShapeCentre, sprite == null ? null : Sized(sprite, stampWorldSize / 60), step.Order);
+            return o;
+        }
+        return null;
+    }
+
+    Sprite? StampSprite(string name) =>
+        tools.Where(t => t.feature == ToolFeature.Stamp).SelectMany(t => t.contents).FirstOrDefault(c => c.name == name)?.GetComponent<ToolContent>()?.sprite;
+
+    /// <summary>Writes the file of every shape whose drawing changed since it was last written.</summary>
+    void SaveChanged()
+    {
+        for (var i = 0; i < Area.shapesDrawingContents.Count; i++)
+        {
+            var c = Area.shapesDrawingContents[i];
+            if (!c.changed || c.IsDestroyed) continue;
+            c.changed = false;
+            DrawingFile.Save(FileOf(i), DrawingFile.Encode(c, ShapeCentre));
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (currentLine == null) SaveChanged();
     }
 
     protected override void Start()
@@ -141,6 +211,7 @@ public sealed class GameManager : Component
         BuildToolContents();
         LoadCurrentToolContents();
         if (currentTool != null && currentTool.contents.Count > 0 && InRange(currentTool)) SelectToolContent(Content(currentTool, currentTool.selectedContentIndex));
+        RestoreDrawings();
         LoadCurrentShape();
         if (ShapesCanvas.instance?.shapeOrder is { } order) order.sceneObject.SetActive(true);
         CursorZoomOutput?.SetActive(false);
@@ -264,7 +335,7 @@ public sealed class GameManager : Component
             var i = currentTool.contents.FindIndex(c => c.name == content.name);
             if (i >= 0) currentTool.selectedContentIndex = i;
         }
-        if (ShapesCanvas.instance?.shapeOrder is { } order) order.color = content.Colour;
+        SetShapeOrderColor();
         ChangeThicknessSizeColor();
         Highlight.Set(content, true);
     }
@@ -356,7 +427,24 @@ public sealed class GameManager : Component
 
     public void SetShapeOrderColor()
     {
-        if (ShapesCanvas.instance?.shapeOrder is { } order && currentToolContent != null) order.color = currentToolContent.Colour;
+        if (ShapesCanvas.instance?.shapeOrder is { } order && currentToolContent != null) order.color = Readable(currentToolContent.Colour);
+    }
+
+    /// <summary>The colour darkened until it reads on the book's background as text must (a contrast of 4.5 or more).</summary>
+    public static Color Readable(Color c)
+    {
+        c.a = 1;
+        for (var i = 0; i < 30 && Contrast(c, ShapeBookScenes.Background) < 4.5f; i++) c = new Color(c.r * 0.9f, c.g * 0.9f, c.b * 0.9f, 1);
+        return c;
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance, from 1 (the same) to 21.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Channel(c.r) + 0.7152f * Channel(c.g) + 0.0722f * Channel(c.b);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     void HideCurrentShape()
@@ -377,6 +465,8 @@ public sealed class GameManager : Component
         HideCurrentShape();
         var n = album.shapes.Count;
         album.lastSelectedShape = ((album.lastSelectedShape + step) % n + n) % n;
+        // Each picture opens whole and centred, however the last one was zoomed.
+        cameraDrag?.ResetView();
         LoadCurrentShape();
     }
 
@@ -460,9 +550,13 @@ public sealed class GameManager : Component
             }
             cursor.transform.eulerAngles = new Vector3(0, 0, stampCursor ? 0 : 300);
         }
+        // The arrows step pictures whatever the pointer does, unless a dialog or a stroke is open.
+        if (!DialogOpen && currentLine == null && !(_events?.SnapshotInProgress ?? false))
+        {
+            if (Input.GetKeyDown(KeyCode.RightArrow)) NextShape();
+            if (Input.GetKeyDown(KeyCode.LeftArrow)) PreviousShape();
+        }
         if (!interactable || (_events?.SnapshotInProgress ?? false) || currentTool == null) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow)) NextShape();
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) PreviousShape();
         var released = Released();
         if (Input.GetMouseButtonUp(0)) interactable = false;
         switch (currentTool.feature)
@@ -471,6 +565,15 @@ public sealed class GameManager : Component
             case ToolFeature.Stamp: StampTool(released); break;
             case ToolFeature.Fill: FillTool(released); break;
         }
+    }
+
+    static bool DialogOpen => SceneObject.FindObjectsOfType<ConfirmDialog>().Any(d => d.visible);
+
+    /// <summary>Whether a world point lies on the shape's card, the only place drawing goes.</summary>
+    public static bool OnCard(Vector3 p)
+    {
+        var c = ShapeCentre;
+        return MathF.Abs(p.X - c.X) <= GameScene.CardHalf && MathF.Abs(p.Y - c.Y) <= GameScene.CardHalf;
     }
 
     void Press()
@@ -493,7 +596,7 @@ public sealed class GameManager : Component
     void LineTool(bool released)
     {
         var contents = ShownContents();
-        if (Pressed() && contents != null && lineTemplate != null && currentTool != null)
+        if (Pressed() && contents != null && lineTemplate != null && currentTool != null && OnCard(DrawPoint()))
         {
             Press();
             var o = SceneObject.Instantiate(lineTemplate, contents.transform);
@@ -563,12 +666,13 @@ public sealed class GameManager : Component
     void StampTool(bool released)
     {
         var contents = ShownContents();
-        if (Pressed() && contents != null && stampTemplate != null)
+        if (Pressed() && contents != null && stampTemplate != null && OnCard(DrawPoint()))
         {
             Press();
             var o = SceneObject.Instantiate(stampTemplate, contents.transform);
             o.name = "Stamp";
             o.SetActive(true);
+            o.GetComponent<StampPicture>()!.stamp = currentToolContent?.name ?? "";
             var p = DrawPoint();
             o.transform.position = new Vector3(p.X, p.Y, 0);
             o.transform.eulerAngles = new Vector3(0, 0, Line.random.Next(-15, 15));

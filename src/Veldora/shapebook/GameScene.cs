@@ -20,6 +20,10 @@ public static class GameScene
     /// <summary>Where the shape stands in the world and how much the view shows, fitted to the window's shape when the scene is built.</summary>
     public static Vector3 ShapeCentre { get; private set; } = new(0.15f, -0.35f, 0);
     public static float ViewSize { get; private set; } = CameraSize;
+    /// <summary>Half the side of the shape's card in world units: strokes and stamps stay on it.</summary>
+    public const float CardHalf = 4.2f;
+    /// <summary>How much the dialogs' backdrop darkens: the picture shows through it.</summary>
+    public const float DimAlpha = 0.45f;
     public static readonly float[] Thicknesses = [0.06f, 0.12f, 0.2f, 0.32f];
     /// <summary>The soft edge of strokes and drips, in window pixels.</summary>
     const float Feather = 1.5f;
@@ -129,6 +133,7 @@ public static class GameScene
     {
         var t = SceneObject.CreateTemplate("Stamp");
         t.AddComponent<SpriteRenderer>();
+        t.AddComponent<StampPicture>();
         return t;
     }
 
@@ -283,11 +288,11 @@ public static class GameScene
     {
         var white = Ui.Stretch(canvas, ConfirmDialog.BackdropName);
         var dim = Ui.Stretch(white, "Dim");
-        Ui.Image(dim, null, new Color(0.16f, 0.12f, 0.22f, 0.55f));
+        Ui.Image(dim, null, new Color(0.16f, 0.12f, 0.22f, DimAlpha));
         dim.sceneObject.SetActive(false);
         white.sceneObject.AddComponent<Animator>().runtimeAnimatorController = new AnimatorController("WhiteArea")
             .State("Off", new AnimationClip("Off").Key("Dim", AnimProperty.Active, (0f, 0f)), isDefault: true)
-            .State("On", new AnimationClip("On").Key("Dim", AnimProperty.Active, (0f, 1f)).Key("Dim", AnimProperty.Alpha, (0f, 0f), (0.2f, 1f)))
+            .State("On", new AnimationClip("On").Key("Dim", AnimProperty.Active, (0f, 1f)).Key("Dim", AnimProperty.Alpha, (0f, 0f), (0.2f, DimAlpha)))
             .Bool(ConfirmDialog.RunningFlag)
             .Transition("Off", "On", false, AnimatorController.If(ConfirmDialog.RunningFlag))
             .Transition("On", "Off", false, AnimatorController.IfNot(ConfirmDialog.RunningFlag));

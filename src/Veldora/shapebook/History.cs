@@ -36,6 +36,7 @@ public sealed class History : Component
 
     public void AddToPool(Element e)
     {
+        Changed();
         for (var i = pool.Count - 1; i > pointer; i--)
         {
             if (pool[i].type == EType.Object && pool[i].transform != null) SceneObject.Destroy(pool[i].transform!.sceneObject);
@@ -48,6 +49,7 @@ public sealed class History : Component
 
     public void RemoveLastElement()
     {
+        Changed();
         if (pool.Count > 0)
         {
             pool.RemoveAt(pool.Count - 1);
@@ -58,6 +60,7 @@ public sealed class History : Component
 
     public void CleanPool()
     {
+        Changed();
         pool.Clear();
         pointer = -1;
         CheckUnDoRedoButtonsStatus();
@@ -66,6 +69,7 @@ public sealed class History : Component
     public void UnDo()
     {
         if (pointer < 0) return;
+        Changed();
         var e = pool[pointer];
         if (Live(e) is { } target)
         {
@@ -98,6 +102,7 @@ public sealed class History : Component
     public void Redo()
     {
         if (pointer + 1 >= pool.Count) return;
+        Changed();
         pointer++;
         var e = pool[pointer];
         if (Live(e) is { } target)
@@ -134,6 +139,12 @@ public sealed class History : Component
         var live = album.shapes[i].gameTemplate?.transform.Find("Parts/" + e.transform.name);
         if (live != null) e.transform = live;
         return live;
+    }
+
+    /// <summary>The drawing is to be written again.</summary>
+    void Changed()
+    {
+        if (GetComponent<DrawingContents>() is { } c) c.changed = true;
     }
 
     public Element? GetLastElement() => pool.Count == 0 ? null : pool[^1];

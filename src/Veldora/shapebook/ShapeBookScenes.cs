@@ -41,7 +41,7 @@ public static class ShapeBookScenes
         if (SceneObject.FindIncludingInactive(DrawCanvasName) == null)
         {
             var draw = new SceneObject(DrawCanvasName);
-            new SceneObject(Area.ObjectName, draw.transform);
+            new SceneObject(Area.ObjectName, draw.transform).AddComponent<CardClip>();
             SceneObject.DontDestroyOnLoad(draw);
         }
     }

@@ -41,25 +41,35 @@ public sealed class ConfirmDialog : Component
 }
 
 /// <summary>
-/// Pans the drawing camera with the hand tool and zooms it with the mouse wheel, never so far
-/// that the shape leaves the view.
+/// Pans the drawing camera with the hand tool and zooms it with the mouse wheel. The card always
+/// covers the frame it fills when the view is whole, so the picture never leaves it; zoomed fully
+/// out the view is back where it started.
 /// </summary>
 public sealed class CameraDrag : Component
 {
     public const float MinSize = 2.2f;
     public float maxSize = 5.4f;
     /// <summary>Half the size of the shape's card in world units: the view's centre stays within it.</summary>
-    public float reach = 4.2f;
+    public float reach = GameScene.CardHalf;
     public Vector2 shapeCentre;
     public bool dragEnabled;
 
     Camera? _camera;
     Vector2? _last;
+    Vector3 _home;
 
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
         if (_camera != null) maxSize = _camera.orthographicSize;
+        _home = transform.position;
+    }
+
+    /// <summary>The whole picture, centred, as the scene opened.</summary>
+    public void ResetView()
+    {
+        transform.position = _home;
+        if (_camera != null) _camera.orthographicSize = maxSize;
     }
 
     protected override void Update()
@@ -93,12 +103,30 @@ public sealed class CameraDrag : Component
         Clamp();
     }
 
+    // The world point at the frame's centre, f = p + (shape - home) × zoom, stays within the card
+    // by as much as the zoom leaves over: |f − shape| ≤ reach × (1 − zoom), none at all zoomed out.
     void Clamp()
     {
+        if (_camera == null) return;
+        var zoom = _camera.orthographicSize / maxSize;
+        var slack = MathF.Max(0, reach * (1 - zoom));
         var p = transform.position;
-        p.X = Math.Clamp(p.X, shapeCentre.X - reach, shapeCentre.X + reach);
-        p.Y = Math.Clamp(p.Y, shapeCentre.Y - reach, shapeCentre.Y + reach);
-        transform.position = p;
+        var toShape = new Vector2(shapeCentre.X - _home.X, shapeCentre.Y - _home.Y) * zoom;
+        var fx = Math.Clamp(p.X + toShape.X, shapeCentre.X - slack, shapeCentre.X + slack);
+        var fy = Math.Clamp(p.Y + toShape.Y, shapeCentre.Y - slack, shapeCentre.Y + slack);
+        transform.position = new Vector3(fx - toShape.X, fy - toShape.Y, p.Z);
+    }
+}
+
+/// <summary>Clips whatever is drawn on the shapes to the shape's card, where the view shows it.</summary>
+public sealed class CardClip : Component, IClipper
+{
+    public Rect? ClipRect(ViewMapping view)
+    {
+        var c = ShapesCanvas.instance?.shapesContainer?.position ?? Vector3.Zero;
+        var a = view.WorldToScreen(new Vector2(c.X - GameScene.CardHalf, c.Y - GameScene.CardHalf));
+        var b = view.WorldToScreen(new Vector2(c.X + GameScene.CardHalf, c.Y + GameScene.CardHalf));
+        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 }
 
@@ -139,32 +167,32 @@ public static class ShapeBookSounds
     }
 }
 
-/// <summary>The print button's picture: the shape as it is on screen, written into the gallery folder.</summary>
+/// <summary>
+/// The print button's picture: the shape's card alone, drawn off the screen at <see cref="Side"/>
+/// pixels whatever the window and the zoom, with what was drawn on it and nothing else (no
+/// pointer, no controls), written into the gallery folder under a name of its own.
+/// </summary>
 public static class ShapeSnapshot
 {
+    public const int Side = 1200;
+
     public static string? Write()
     {
         var cam = GameManager.instance?.drawCamera ?? Camera.main;
-        var area = new RectInt(0, 0, Screen.width, Screen.height);
-        if (cam != null && ShapesCanvas.instance?.shapesContainer is { } c)
-        {
-            var centre = c.position;
-            const float half = 4.2f;
-            var a = cam.WorldToScreenPoint(centre - new Vector3(half, half, 0));
-            var b = cam.WorldToScreenPoint(centre + new Vector3(half, half, 0));
-            int x0 = Math.Clamp((int)MathF.Floor(a.X), 0, Screen.width), y0 = Math.Clamp((int)MathF.Floor(a.Y), 0, Screen.height);
-            int x1 = Math.Clamp((int)MathF.Ceiling(b.X), 0, Screen.width), y1 = Math.Clamp((int)MathF.Ceiling(b.Y), 0, Screen.height);
-            if (x1 > x0 && y1 > y0) area = new RectInt(x0, y0, x1 - x0, y1 - y0);
-        }
-        var shot = ScreenCapture.Read(area);
-        if (shot == null) return null;
+        if (cam == null || ShapesCanvas.instance is not { shapesContainer: { } container } canvas) return null;
+        var centre = container.position;
+        var a = cam.WorldToScreenPoint(centre - new Vector3(GameScene.CardHalf, GameScene.CardHalf, 0));
+        var b = cam.WorldToScreenPoint(centre + new Vector3(GameScene.CardHalf, GameScene.CardHalf, 0));
+        var roots = new List<SceneObject> { canvas.sceneObject };
+        if (SceneObject.FindIncludingInactive(ShapeBookScenes.DrawCanvasName) is { } drawings) roots.Add(drawings);
+        var picture = OffscreenPicture.Render(roots, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), Side, Side, ShapeBookScenes.Background);
         try
         {
             // Without a gallery the data folder, as the drawing pad does, never the working folder.
             var folder = Veldora.Shared.PictureFolder.Get();
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, $"Shape{DateTime.Now:yyyyMMdd_HHmmss_fff}.png");
-            AtomicFile.WriteAllBytes(path, shot.EncodeToPNG());
+            var png = Veldora.Engine.Imaging.ImageCodec.EncodePng(picture.Rgba, picture.Width, picture.Height, opaque: true);
+            var path = Veldora.Shared.PictureFolder.WriteNew(Path.Combine(folder, $"Shape{DateTime.Now:yyyyMMdd_HHmmss_fff}"), png);
             HostBridge.Host.RefreshGallery(path);
             Log.Info("Shape snapshot saved: " + Path.GetFileName(path));
             return path;

@@ -20,4 +20,26 @@ public static class PictureFolder
         try { AtomicFile.CleanUp(Get()); }
         catch (InvalidOperationException e) { Log.Warning($"saved pictures: no folder to clear: {e.Message}"); }
     }
+
+    /// <summary>
+    /// Writes a picture under a new name, never over another file: the stem + ".png", or with
+    /// "_2", "_3" … when that is taken, also by another program writing at the same moment.
+    /// </summary>
+    public static string WriteNew(string stem, byte[] png)
+    {
+        for (var n = 1; ; n++)
+        {
+            var path = n == 1 ? stem + ".png" : $"{stem}_{n}.png";
+            if (File.Exists(path)) continue;
+            try
+            {
+                AtomicFile.WriteAll([(path, png)], overwrite: false);
+                return path;
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Someone else took the name meanwhile: the next number.
+            }
+        }
+    }
 }

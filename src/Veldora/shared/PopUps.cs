@@ -24,6 +24,7 @@ public static class PopUps
         var body = bodySize is { } size
             ? Ui.Rect(holder, "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, size)
             : Ui.Stretch(holder, "Body");
+        if (bodySize != null) SceneLayout.On(parent).PopUp(body);
         var animator = root.sceneObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();
         root.sceneObject.AddComponent<Menu>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.UI;
 
 namespace Veldora.Tests.Colouring;
@@ -8,32 +9,20 @@ namespace Veldora.Tests.Colouring;
 /// <summary>The controls a child can see on the window, and where they are on it, in window pixels.</summary>
 internal static class VisibleControls
 {
-    public const float Fingertip = 48f;
+    public const float Fingertip = WindowFit.Fingertip;
 
     /// <param name="Whole">The control's rectangle.</param>
     /// <param name="Shown">The part of it its scroll views show.</param>
     public readonly record struct Seen(Selectable Control, RectInt Whole, RectInt Shown);
 
-    public static RectInt OnWindow(SceneObject o)
-    {
-        var view = o.GetComponentInParent<Canvas>() is { renderMode: RenderMode.ScreenSpaceOverlay } ? ViewMapping.Canvas : ViewMapping.Main;
-        var c = new Vector3[4];
-        ((RectTransform)o.transform).GetWorldCorners(c);
-        var a = view.WorldToScreen(new Vector2(c[0].X, c[0].Y));
-        var b = view.WorldToScreen(new Vector2(c[2].X, c[2].Y));
-        return new RectInt((int)MathF.Round(MathF.Min(a.X, b.X)), (int)MathF.Round(MathF.Min(a.Y, b.Y)), (int)MathF.Round(MathF.Abs(b.X - a.X)), (int)MathF.Round(MathF.Abs(b.Y - a.Y)));
-    }
+    public static RectInt OnWindow(SceneObject o) => WindowFit.OnWindow(o);
+
+    public static RectInt Intersect(RectInt a, RectInt b) => WindowFit.Intersect(a, b);
 
     static IEnumerable<T> Above<T>(SceneObject o) where T : Component
     {
         for (var t = o.transform; t != null; t = t.parent)
             if (t.sceneObject.GetComponent<T>() is { } c) yield return c;
-    }
-
-    public static RectInt Intersect(RectInt a, RectInt b)
-    {
-        int x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y), x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
-        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Every control that is drawn, not faded out and not scrolled out of view.</summary>

@@ -148,12 +148,12 @@ public sealed class MenuTests
     {
         using var w = new MenuWorld();
         var m = w.Open();
-        Assert.Equal(m.firstPagePosition, m.ScrollContent!.position);
+        Assert.Equal(m.firstPagePosition, m.ScrollContent!.localPosition);
         Assert.NotNull(SceneObject.Find("Canvas/NextArrow"));
         Assert.Null(SceneObject.Find("Canvas/LastArrow"));
         var played = w.Host.Audio.Played.Count;
         w.Host.Tap("Canvas/NextArrow");
-        Assert.Equal(m.secondPagePosition, m.ScrollContent.position);
+        Assert.Equal(m.secondPagePosition, m.ScrollContent.localPosition);
         Assert.True(w.Host.Audio.Played.Count > played);
         Assert.Null(SceneObject.Find("Canvas/NextArrow"));
         // The second page's entries are where the first page's were.
@@ -161,7 +161,7 @@ public sealed class MenuTests
         foreach (var e in MenuSceneBuilder.Entries.Skip(MenuSceneBuilder.EntriesPerPage))
             Assert.True(strip.ContainsWorldPoint(MenuWorld.Entry(e.Name).transform.position), $"{e.Name} is outside the strip");
         w.Host.Tap("Canvas/LastArrow");
-        Assert.Equal(m.firstPagePosition, m.ScrollContent.position);
+        Assert.Equal(m.firstPagePosition, m.ScrollContent.localPosition);
         foreach (var e in MenuSceneBuilder.Entries.Take(MenuSceneBuilder.EntriesPerPage))
             Assert.True(strip.ContainsWorldPoint(MenuWorld.Entry(e.Name).transform.position), $"{e.Name} is outside the strip");
     }

@@ -162,9 +162,12 @@ public sealed partial class HeardMusic : IDisposable
             var recording = sink.Record(TimeSpan.FromSeconds(150));
             int status;
             string log;
-            using (var program = new ProgramProcess(
-                       ["--scene", scene, "--data-dir", Path.Combine(root, "data"), "--window", $"{Width}x{Height}", "--language", "en", "--script", file],
-                       screen.Display, new Dictionary<string, string> { ["PULSE_SERVER"] = sink.Server }))
+            var start = ProgramProcess.Start(ProgramProcess.DotnetHost,
+                ["exec", typeof(Veldora.Desktop.Program).Assembly.Location, "--scene", scene, "--data-dir", Path.Combine(root, "data"),
+                    "--window", $"{Width}x{Height}", "--language", "en", "--script", file],
+                screen.Display);
+            start.Environment["PULSE_SERVER"] = sink.Server;
+            using (var program = new ProgramProcess(start))
             {
                 status = program.WaitForExit(TimeSpan.FromSeconds(140));
                 log = program.Log;

@@ -73,7 +73,9 @@ public sealed class InstrumentTests
         {
             Assert.Contains("drum set fitted to a 16:10 screen", w.Logs.Lines);
             var image = w.Object("Canvas/Image");
-            Assert.Equal(new Vector3(0.98f, 0.97f, 0.97f), image.transform.localScale);
+            // The layout fits the picture so shaped into the window: its shape is the rule's.
+            var m = SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()!.MainScale;
+            Assert.Equal(new Vector3(0.98f * m, 0.97f * m, 0.97f), image.transform.localScale);
             for (var i = 0; i < 8; i++)
             {
                 Assert.Equal(new Vector3(0.97f), Instrument.keys[i].transform.localScale);
@@ -83,7 +85,8 @@ public sealed class InstrumentTests
         using (var x = new MusicWorld(SceneNames.Xylophone, 1600, 1000))
         {
             Assert.DoesNotContain(x.Logs.Lines, l => l.StartsWith("drum", StringComparison.Ordinal));
-            Assert.Equal(Vector3.One, x.Object("Canvas/Image").transform.localScale);
+            var m = SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()!.MainScale;
+            Assert.Equal(new Vector3(m, m, 1), x.Object("Canvas/Image").transform.localScale);
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class PianoTests
         Assert.Equal("曲目:两只老虎", Game.HeadLine!.text);
         var sign = Game.currentNoteSign!;
         Assert.Equal(Game.Keys[3].transform.position.X, sign.transform.position.X, 1);
-        Assert.Equal(340, sign.transform.position.Y, 1);
+        Assert.Equal(340, sign.transform.localPosition.Y, 1);
 
         // A wrong key shows its press and stays silent; the sign stays.
         var mark = w.Mark;
@@ -222,7 +222,9 @@ public sealed class PianoTests
     public void The_keyboard_fits_the_screen_shape(int width, int height, float x, float y)
     {
         using var w = new MusicWorld(SceneNames.Piano, width, height);
-        Assert.Equal(new Vector3(x, y, x), Game.KeyBack!.transform.localScale);
+        // The layout fits the keyboard so shaped into the window: its shape is the rule's.
+        var m = SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()!.MainScale;
+        Assert.Equal(new Vector3(x * m, y * m, x), Game.KeyBack!.transform.localScale);
         Assert.Equal(x, w.Object("Canvas/bkg_piano").transform.localScale.X);
     }
 

@@ -98,11 +98,11 @@ public sealed class CakeTests : IDisposable
         return page.board!;
     }
 
-    void DragTo(SceneBlocks board, int part, Vector3 world)
+    /// <summary>Drags decoration i so that it lands on home h, shifted by the given share of its drawn size.</summary>
+    void DragTo(SceneBlocks board, int i, int h, float shareY = 0)
     {
-        var from = PuzzleWorld.PointOn(board.Parts[part]);
-        var to = PuzzleWorld.ToScreen(world) + new Vector2(250, 0) * (Veldora.Engine.Core.Screen.height / Veldora.Engine.Core.Screen.CanvasHeight);
-        _w.Host.Drag(from, to, 8);
+        var shift = PuzzleWorld.ToScreen(new Vector3(0, shareY * board.PartsSizes[i].Y, 0)) - PuzzleWorld.ToScreen(Vector3.Zero);
+        _w.Host.Drag(PuzzleWorld.PointOn(board.Parts[i]), board.PointerForHome(i, h) + shift, 8);
         _w.Host.StepSeconds(0.6f);
     }
 
@@ -112,18 +112,18 @@ public sealed class CakeTests : IDisposable
         var board = Decorate(1);
         Assert.Equal(["strawberry0101", "strawberry0201"], board.Parts.Take(2).Select(p => p.name));
         // The second strawberry onto the first one's home: placed there.
-        DragTo(board, 1, board.PartsPositions[0]);
+        DragTo(board, 1, 0);
         Assert.Equal(["strawberry0201"], SceneBlocks.partList);
         Assert.Equal(["strawberry0101"], board.partContainer);
         Assert.True(Vector3.Distance(board.Parts[1].transform.position, board.PartsPositions[0]) < 0.01f);
         Assert.True(CakePage.instance!.blackParts[0] == null || CakePage.instance.blackParts[0].IsDestroyed, "the home's silhouette goes");
         // The first one onto the same, filled home: refused, back to its slot.
-        DragTo(board, 0, board.PartsPositions[0]);
+        DragTo(board, 0, 0);
         Assert.True(board.isPlace);
         Assert.Equal(["strawberry0201"], SceneBlocks.partList);
         Assert.True(Vector3.Distance(board.Parts[0].transform.position, board.PartsInitPostions[0]) < 1f);
         // Onto the free twin home: placed.
-        DragTo(board, 0, board.PartsPositions[1]);
+        DragTo(board, 0, 1);
         Assert.Equal(["strawberry0201", "strawberry0101"], SceneBlocks.partList);
         _w.Host.StepSeconds(0.2f);
         Assert.Equal(["candle0102", "candle0202"], board.Parts.Where(p => p.enabled && !SceneBlocks.partList.Contains(p.name)).Select(p => p.name));
@@ -133,14 +133,14 @@ public sealed class CakeTests : IDisposable
     public void A_drop_beside_every_twin_home_is_refused_and_the_finished_cake_opens_the_celebration()
     {
         var board = Decorate(2);
-        DragTo(board, 0, board.PartsPositions[0] + new Vector3(0, -151, 0));
+        DragTo(board, 0, 0, -0.45f);
         Assert.Empty(SceneBlocks.partList);
         Assert.False(board.isPlace);
         Assert.True(Vector3.Distance(board.Parts[0].transform.position, board.PartsInitPostions[0]) < 1f);
         for (var guard = 0; guard < 20 && SceneBlocks.partList.Count < board.nParts; guard++)
         {
             var next = Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !SceneBlocks.partList.Contains(board.Parts[i].name));
-            DragTo(board, next, board.PartsPositions[next]);
+            DragTo(board, next, next);
         }
         Assert.Equal(6, SceneBlocks.partList.Count);
         Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.Vectory, 60));

@@ -47,9 +47,9 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
         var board = CakePage.instance!.board!;
         for (var guard = 0; guard < 20 && SceneBlocks.partList.Count < board.nParts; guard++)
         {
-            var next = Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !SceneBlocks.partList.Contains(board.Parts[i].name));
+            var next = PuzzleWorld.NextOffered(board);
             var from = PuzzleWorld.PointOn(board.Parts[next]);
-            var to = PuzzleWorld.ToScreen(board.PartsPositions[next]) + new Vector2(250, 0) * (Screen.height / Screen.CanvasHeight);
+            var to = board.PointerForHome(next, next);
             lines.Add($"drag {F(from.X)} {F(VirtualScreen.Height - from.Y)} {F(to.X)} {F(VirtualScreen.Height - to.Y)} 0.3");
             lines.Add("wait 0.8");
             w.Host.Drag(from, to, 18);

@@ -38,6 +38,20 @@ public sealed class PuzzleContentTests
     }
 
     [Fact]
+    public void Each_theme_of_each_mode_has_ten_different_pictures()
+    {
+        foreach (var (mode, albums) in new[] { ("jigsaw", Catalogue.Classic), ("colour blocks", Catalogue.ColorBlock) })
+            for (var a = 0; a < 2; a++)
+            {
+                // A picture is its drawing: the level folder is named by it after the level's number.
+                var drawings = albums[a].Levels.Select(l => Path.GetFileName(Path.GetDirectoryName(l.Pic)!)![3..]).ToArray();
+                Assert.True(drawings.Distinct().Count() == 10, $"{mode} theme {a}: {string.Join(", ", drawings)}");
+                var pixels = albums[a].Levels.Select(l => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(PngFile.Decode(File(l.Pic)).Rgba))).ToArray();
+                Assert.Equal(10, pixels.Distinct().Count());
+            }
+    }
+
+    [Fact]
     public void Piece_counts_rise_from_4_through_6_and_9_to_16_within_each_album()
     {
         foreach (var album in Catalogue.Classic.Take(2))

@@ -36,12 +36,12 @@ public sealed class PuzzleWindowTests : IClassFixture<VirtualScreen>
         var board = w.OpenLevel(mode, theme, level);
         for (var guard = 0; guard < 40 && PuzzleModule.partList.Count < board.nParts; guard++)
         {
-            var next = Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !PuzzleModule.partList.Contains(board.Parts[i].name));
+            var next = PuzzleWorld.NextOffered(board);
             var from = PuzzleWorld.PointOn(board.Parts[next]);
-            var to = PuzzleWorld.PointerFor(board.PartsPositions[next], mode);
+            var to = board.PointerForHome(next, next);
             lines.Add($"drag {F(from.X)} {F(VirtualScreen.Height - from.Y)} {F(to.X)} {F(VirtualScreen.Height - to.Y)} 0.3");
             lines.Add("wait 0.8");
-            w.DragPart(board.Parts[next], board.PartsPositions[next], mode, 18);
+            w.DragPart(board, next, frames: 18);
             w.Host.StepSeconds(0.2f);
         }
         Assert.Equal(board.nParts, PuzzleModule.partList.Count);

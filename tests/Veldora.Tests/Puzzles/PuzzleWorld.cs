@@ -19,15 +19,29 @@ namespace Veldora.Tests.Puzzles;
 internal sealed class PuzzleWorld : IDisposable
 {
     readonly string _root = Directory.CreateTempSubdirectory("veldora-puzzles").FullName;
-    public HeadlessHost Host { get; }
+    readonly int _width, _height;
+    public HeadlessHost Host { get; private set; } = null!;
     public List<string> Loaded { get; } = new();
 
     public PuzzleWorld(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Path.Combine(_root, "data"), Width = width, Height = height });
+        (_width, _height) = (width, height);
+        Start();
+    }
+
+    void Start()
+    {
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Path.Combine(_root, "data"), Width = _width, Height = _height });
         Reset();
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
+    }
+
+    /// <summary>The program started again on the same data folder: every class-wide holder fresh.</summary>
+    public void Restart()
+    {
+        Host.Runtime.Shutdown();
+        Start();
     }
 
     /// <summary>Every class-wide holder of the puzzles back to a fresh start.</summary>
@@ -37,6 +51,8 @@ internal sealed class PuzzleWorld : IDisposable
         SoundObjects.ResetAll();
         PuzzleConfig.ResetAll();
         PuzzleModule.ResetAll();
+        SceneBlocks.ResetAll();
+        CakePage.ResetAll();
         GamePage.ResetAll();
         LevelManager.ResetAll();
     }
@@ -78,25 +94,22 @@ internal sealed class PuzzleWorld : IDisposable
         throw new InvalidOperationException($"no free point on {part.name}");
     }
 
-    /// <summary>Where the pointer must be for the dragged part's pivot to land on a world point.</summary>
-    public static Vector2 PointerFor(Vector3 world, GameMode mode) =>
-        ToScreen(world) + new Vector2(mode == GameMode.Classic ? 140 : 0, -200) * (Screen.height / Screen.CanvasHeight);
-
-    /// <summary>Presses on a part, drags it over a few frames so that it lands at a world point, and lets go.</summary>
-    public void DragPart(SpriteRenderer part, Vector3 to, GameMode mode, int frames = 8)
+    /// <summary>Presses on part i, drags it over a few frames to the point that drops it on home h (its own by default), and lets go.</summary>
+    public void DragPart(PuzzleBoard board, int i, int h = -1, int frames = 8)
     {
-        var from = PointOn(part);
-        Host.Drag(from, PointerFor(to, mode), frames);
+        var from = PointOn(board.Parts[i]);
+        Host.Drag(from, board.PointerForHome(i, h < 0 ? i : h), frames);
         Host.StepSeconds(0.6f);
     }
 
     /// <summary>Every part home, batch by batch, in the order the board offers them.</summary>
-    public void Solve(PuzzleModule board, GameMode mode)
+    public void Solve(PuzzleBoard board)
     {
-        for (var guard = 0; guard < 64 && PuzzleModule.partList.Count < board.nParts; guard++)
-        {
-            var next = Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !PuzzleModule.partList.Contains(board.Parts[i].name));
-            DragPart(board.Parts[next], board.PartsPositions[next], mode);
-        }
+        for (var guard = 0; guard < 64 && PuzzleBoard.partList.Count < board.nParts; guard++)
+            DragPart(board, NextOffered(board));
     }
+
+    /// <summary>The first part the board offers that is not yet placed.</summary>
+    public static int NextOffered(PuzzleBoard board) =>
+        Enumerable.Range(0, board.nParts).First(i => board.Parts[i].enabled && !PuzzleBoard.partList.Contains(board.Parts[i].name));
 }

@@ -3,6 +3,7 @@ using Tessellon;
 using Veldora.App;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
+using Veldora.Engine.Input;
 using Veldora.Engine.Backends.Headless;
 using Veldora.Engine.Scripting;
 using Veldora.Engine.Rendering;
@@ -33,10 +34,10 @@ public sealed class ThemesAndLevelsTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_record_is_the_jigsaw_at_theme_1_level_1_of_10()
+    public void A_fresh_record_is_the_first_jigsaw_level_of_10()
     {
         var c = PuzzleConfig.sharedConfig;
-        Assert.Equal((GameMode.Classic, 1, 1, 10), (c.GameMode, c.CurrentTheme, c.CurrentLevel, c.NLevelsInTheme));
+        Assert.Equal((GameMode.Classic, 0, 0, 10), (c.GameMode, c.CurrentTheme, c.CurrentLevel, c.NLevelsInTheme));
     }
 
     LevelSelect OpenLevels()
@@ -46,23 +47,94 @@ public sealed class ThemesAndLevelsTests : IDisposable
         return SceneObject.FindObjectOfType<LevelSelect>()!;
     }
 
-    [Fact]
-    public void The_preview_reads_the_record_1_based_and_the_arrows_wrap()
+    static Texture2D? Pic(GameMode mode, int theme, int level)
     {
-        var levels = OpenLevels();
         var m = LevelManager.Instance!;
-        // A fresh start previews album 0, level 0.
-        Assert.Same(m.ClassicAlbums[0].Levels[0].Pic, levels.image!.sprite!.texture);
+        return mode == GameMode.Classic ? m.ClassicAlbums[theme].Levels[level].Pic : m.ColorBlockAlbums[theme].Levels[level].Pic;
+    }
+
+    [Theory]
+    [InlineData(GameMode.Classic)]
+    [InlineData(GameMode.ColorBlock)]
+    public void Play_opens_exactly_the_previewed_level_for_every_theme_and_level(GameMode mode)
+    {
         var c = PuzzleConfig.sharedConfig;
-        c.CurrentLevel = c.NLevelsInTheme;
-        levels.GoNext();
-        Assert.Equal(1, c.CurrentLevel);
-        levels.GoLast();
-        Assert.Equal(c.NLevelsInTheme, c.CurrentLevel);
-        Assert.Same(m.ClassicAlbums[0].Levels[9].Pic, levels.image.sprite!.texture);
-        c.CurrentTheme = 2;
-        levels.GoLast();
-        Assert.Same(m.ClassicAlbums[1].Levels[8].Pic, levels.image.sprite!.texture);
+        for (var theme = 0; theme < LevelSelect.Albums; theme++)
+        {
+            (c.GameMode, c.CurrentTheme, c.CurrentLevel) = (mode, theme, 0);
+            LevelSelect levels;
+            for (var level = 0; level < LevelSelect.LevelsPerAlbum; level++)
+            {
+                levels = OpenLevels();
+                if (level > 0) levels.GoNext();
+                var shown = levels.image!.sprite?.texture;
+                Assert.True(levels.image.enabled, $"{mode} {theme}/{level}: no preview");
+                levels.GoGamePage();
+                _w.Host.Step();
+                Assert.Equal(SceneNames.GamePage, _w.Scene);
+                Assert.Equal((theme, level), (c.CurrentTheme, c.CurrentLevel));
+                Assert.Same(Pic(mode, theme, level), shown);
+            }
+            // Past the last level the arrows wrap to the first, and back.
+            levels = OpenLevels();
+            levels.GoNext();
+            Assert.Equal(0, c.CurrentLevel);
+            levels.GoLast();
+            Assert.Equal(9, c.CurrentLevel);
+            Assert.Same(Pic(mode, theme, 9), levels.image!.sprite!.texture);
+        }
+    }
+
+    [Fact]
+    public void After_a_level_the_list_previews_the_level_just_played()
+    {
+        var c = PuzzleConfig.sharedConfig;
+        (c.GameMode, c.CurrentTheme, c.CurrentLevel) = (GameMode.Classic, 1, 9);
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Vectory);
+        _w.Host.Step(2);
+        _w.Host.PressKey(KeyCode.Escape);
+        _w.Host.Step(3);
+        Assert.Equal(SceneNames.LevelSelect, _w.Scene);
+        var levels = SceneObject.FindObjectOfType<LevelSelect>()!;
+        Assert.True(levels.image!.enabled);
+        Assert.Same(Pic(GameMode.Classic, 1, 9), levels.image.sprite!.texture);
+    }
+
+    [Fact]
+    public void Each_modes_last_level_is_remembered_across_starts_and_a_finished_level_shows_a_star()
+    {
+        _w.OpenLevel(GameMode.ColorBlock, 1, 4);
+        _w.OpenLevel(GameMode.Classic, 0, 7);
+        var board = _w.OpenLevel(GameMode.Classic, 1, 0);
+        _w.Solve(board);
+        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.Vectory, 120));
+
+        _w.Restart();
+        var levels = OpenLevels();
+        var c = PuzzleConfig.sharedConfig;
+        Assert.Equal((GameMode.Classic, 1, 0), (c.GameMode, c.CurrentTheme, c.CurrentLevel));
+        Assert.Same(Pic(GameMode.Classic, 1, 0), levels.image!.sprite!.texture);
+        _w.Host.Step(2);
+        bool Star(string path) => SceneObject.FindIncludingInactive(path + "/Star")!.activeSelf;
+        Assert.True(Star("Canvas/PuzzleScroll/Content/Page1/Grid/Level1_0"));
+        Assert.False(Star("Canvas/PuzzleScroll/Content/Page0/Grid/Level0_7"));
+        Assert.False(Star("Canvas/DrawScroll/Content/Page1/Grid/Level1_0"));
+        // The other tab brings back its own mode's last level.
+        _w.Host.Tap("Canvas/Tabs/Draw");
+        Assert.Equal((GameMode.ColorBlock, 1, 4), (c.GameMode, c.CurrentTheme, c.CurrentLevel));
+        Assert.Same(Pic(GameMode.ColorBlock, 1, 4), levels.image.sprite!.texture);
+    }
+
+    [Fact]
+    public void The_chosen_mode_tab_is_filled_and_the_other_is_not()
+    {
+        OpenLevels();
+        bool Filled(string tab) => SceneObject.FindIncludingInactive($"Canvas/Tabs/{tab}/Chosen")!.GetComponent<Image>()!.enabled;
+        Assert.True(Filled("Puzzle"));
+        Assert.False(Filled("Draw"));
+        _w.Host.Tap("Canvas/Tabs/Draw");
+        Assert.False(Filled("Puzzle"));
+        Assert.True(Filled("Draw"));
     }
 
     [Fact]
@@ -87,10 +159,10 @@ public sealed class ThemesAndLevelsTests : IDisposable
     }
 
     [Fact]
-    public void The_level_strip_counts_the_1_based_theme_and_lays_its_thumbnails_out_and_a_number_opens_its_level()
+    public void The_level_strip_counts_the_theme_and_lays_its_thumbnails_out_and_a_number_opens_its_level()
     {
         OpenLevels();
-        PuzzleConfig.sharedConfig.CurrentTheme = 2;
+        PuzzleConfig.sharedConfig.CurrentTheme = 1;
         PuzzleConfig.sharedConfig.NLevelsInTheme = 0;
         var template = SceneObject.CreateTemplate("album", rect: true);
         template.AddComponent<Image>();
@@ -160,7 +232,7 @@ public sealed class ThemesAndLevelsTests : IDisposable
         _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.ThemeSelectClassic);
         _w.Host.Step(2);
         _w.Host.Tap("Canvas/Theme2/block2");
-        Assert.Equal(2, PuzzleConfig.sharedConfig.CurrentTheme);
+        Assert.Equal(1, PuzzleConfig.sharedConfig.CurrentTheme);
         Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.LevelSelect, 60));
         _w.Host.StepSeconds(1);
         var slider = SceneObject.Find("Canvas/DrawScroll")!.GetComponent<ScrollRectPanel.ScrollSlider>()!;

@@ -259,9 +259,8 @@ public sealed class GameTests
         var file = Assert.Single(Directory.GetFiles(folder, "*.png"));
         var picture = new Texture2D(2, 2);
         Assert.True(picture.LoadImage(File.ReadAllBytes(file)));
-        // The shape's card, about 840 pixels a side.
-        Assert.InRange(picture.width, 800, 880);
-        Assert.InRange(picture.height, 800, 880);
+        // The shape's card, drawn off the screen at full size.
+        Assert.Equal((ShapeSnapshot.Side, ShapeSnapshot.Side), (picture.width, picture.height));
     }
 
     [Fact]
@@ -333,6 +332,12 @@ public sealed class GameTests
         using var w = new ShapeBookWorld();
         w.Tool("Hand");
         var cam = w.Game.drawCamera!;
+        // The whole view does not move: the picture fills its frame.
+        w.Host.Drag(new Vector2(900, 500), new Vector2(400, 300), 10);
+        w.Host.Step(2);
+        Assert.Equal(Vector3.Zero, cam.transform.position with { Z = 0 });
+        w.Host.Scroll(new Vector2(900, 500), 3);
+        w.Host.Step();
         w.Host.Drag(new Vector2(900, 500), new Vector2(400, 300), 10);
         w.Host.Step(2);
         Assert.True(cam.transform.position.X != 0 || cam.transform.position.Y != 0);

@@ -17,7 +17,9 @@ namespace Veldora.Tests.ShapeColouring;
 internal sealed class ShapeBookWorld : IDisposable
 {
     readonly string _root;
-    public HeadlessHost Host { get; }
+    readonly string? _channel;
+    readonly bool _gallery;
+    public HeadlessHost Host { get; private set; } = null!;
     public string Data { get; }
     public string Gallery { get; }
     public List<string> Loaded { get; } = new();
@@ -29,16 +31,30 @@ internal sealed class ShapeBookWorld : IDisposable
         _root = Directory.CreateTempSubdirectory("veldora-shapes").FullName;
         Data = Path.Combine(_root, "data");
         Gallery = Path.Combine(_root, "gallery");
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = gallery ? Gallery : null, Width = 1920, Height = 1080 });
+        _channel = channel;
+        _gallery = gallery;
+        Start(scene);
+    }
+
+    void Start(string scene)
+    {
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = _gallery ? Gallery : null, Width = 1920, Height = 1080 });
         GlobalVariables.ResetAll();
         SoundObjects.ResetAll();
         ShapeBookScenes.ResetAll();
         Line.random = new Random(7);
-        Config.sharedConfig.Channel = channel;
+        Config.sharedConfig.Channel = _channel;
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Selection, _ => Loaded.Add(SceneNames.Selection));
         Host.Runtime.Scenes.LoadImmediately(scene);
         Host.Step(3);
+    }
+
+    /// <summary>The program closed and started again on the same folders, straight into a scene.</summary>
+    public void Restart(string scene = ShapeBookScenes.Game)
+    {
+        Host.Runtime.Shutdown();
+        Start(scene);
     }
 
     public void Dispose()

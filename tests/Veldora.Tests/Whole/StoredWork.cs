@@ -39,6 +39,9 @@ internal static class StoredWork
             (f, file) => Path.GetFileName(file).StartsWith(Veldora.DrawPad.DrawingFiles.Prefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
         new("the shape colouring book's printed pictures", SceneNames.ShapeBookGame, ShapeBookScript,
             (f, file) => Path.GetFileName(file).StartsWith("Shape", StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
+        new("the shape colouring book's drawings", SceneNames.ShapeBookGame, ShapeDrawingScript,
+            (f, file) => Path.GetFileName(Path.GetDirectoryName(file)) == Brimwell.Hueplay.Logic.DrawingFile.FolderName && file.EndsWith(".json", StringComparison.Ordinal),
+            CheckShapeDrawings),
     ];
 
     public static TheoryData<string> KindNames => new(Kinds.Select(k => k.Name));
@@ -234,6 +237,26 @@ internal static class StoredWork
             s.AppendLine($"drag {500 + 20 * k} 250 {760 - 20 * k} 450 0.3").AppendLine("tap-named PrintButton 0").AppendLine("wait 0.5")
                 .AppendLine("tap-named YesButton 0").AppendLine("wait 2");
         return s.AppendLine("quit").ToString();
+    }
+
+    /// <summary>Strokes on a picture, the next picture by the arrow key, again and again: each stroke rewrites that picture's drawing.</summary>
+    static string ShapeDrawingScript()
+    {
+        var s = new StringBuilder($"expect-scene {SceneNames.ShapeBookGame}\nwait 0.5\n");
+        for (var k = 0; k < 12; k++)
+        {
+            s.AppendLine($"drag {520 + 15 * k} 260 {740 - 15 * k} 430 0.2").AppendLine("wait 0.1");
+            if (k % 3 == 2) s.AppendLine("key RightArrow").AppendLine("wait 0.1");
+        }
+        return s.AppendLine("quit").ToString();
+    }
+
+    /// <summary>Each picture's drawing is there with at least the steps seen before the kill, since the script only adds strokes.</summary>
+    static void CheckShapeDrawings(Folders f, Seen seen)
+    {
+        static int Steps(byte[] bytes) => JsonDocument.Parse(bytes).RootElement.GetProperty("Steps").GetArrayLength();
+        foreach (var (file, bytes) in seen.Work)
+            Assert.True(Steps(File.ReadAllBytes(file)) >= Steps(bytes), $"{Path.GetFileName(file)}: {Steps(bytes)} steps were stored before the kill, fewer after");
     }
 
     /// <summary>Every stored history is whole (its size matches its elements) and none is shorter than one seen whole before the kill, since the script only adds fills.</summary>

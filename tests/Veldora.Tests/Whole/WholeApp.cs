@@ -21,9 +21,9 @@ internal sealed class WholeApp : IDisposable
     /// <summary>Every scene built, in order.</summary>
     public List<string> Loaded { get; } = new();
 
-    public WholeApp()
+    public WholeApp(int width = 1280, int height = 720)
     {
-        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = 1280, Height = 720 });
+        Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height });
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add(s.name);
     }

@@ -26,8 +26,16 @@ public static class PuzzleContent
         _ => ("Mask4", 4, 4),
     };
 
-    static Kit ClassicKit(int album, int level) => PuzzleKits.All(PuzzleKits.Palettes[album])[(level + 3 * album) % 8];
-    static Kit BlockKit(int album, int level) => PuzzleKits.All(PuzzleKits.Palettes[album])[(level + 5 * album + 1) % 8];
+    // Ten levels, ten kits: every picture of a theme is another one.
+    static Kit ClassicKit(int album, int level) => Kits(album)[(level + 3 * album) % Levels];
+    static Kit BlockKit(int album, int level) => Kits(album)[(level + 5 * album + 1) % Levels];
+
+    static Kit[] Kits(int album)
+    {
+        var kits = PuzzleKits.All(PuzzleKits.Palettes[album]);
+        if (kits.Length != Levels) throw new InvalidOperationException($"{kits.Length} kits for {Levels} levels");
+        return kits;
+    }
 
     public static string ClassicDir(int album, int level) => $"Puzzles/Classic/{album}/{level:00}_{ClassicKit(album, level).Name}";
     public static string BlockDir(int album, int level) => $"Puzzles/ColorBlock/{album}/{level:00}_{BlockKit(album, level).Name}";

@@ -172,7 +172,43 @@ public static class PuzzleKits
         new(Star(90, 100, 30, 14, 5), c[1]),
     ]);
 
-    /// <summary>Every kit in a palette, in the order the levels use them.</summary>
+    public static Kit Tree(string[] c) => new("tree",
+    [
+        new(Union([Circle(300, 210, 150), Circle(185, 270, 100), Circle(415, 270, 100)]), c[3]),
+        new(RoundRect(265, 340, 70, 190, 14), c[7]),
+        new(Circle(230, 190, 28), c[0]),
+        new(Circle(365, 165, 28), c[0]),
+        new(Circle(300, 285, 28), c[0]),
+        new(Circle(410, 290, 28), c[0]),
+        new(Circle(90, 90, 55), c[1]),
+        new(Cloud(490, 70, 80, 30, 5), c[6]),
+        new(RoundRect(0, 530, 600, 70, 0), c[3]),
+        new(Ellipse(300, 430, 16, 24), "#3A2E4D"),
+        new(Circle(80, 500, 24), c[4]),
+        new(Circle(530, 500, 24), c[5]),
+        new(Circle(420, 555, 22), c[0]),
+        new(Circle(180, 300, 26), c[0]),
+    ]);
+
+    public static Kit Butterfly(string[] c) => new("butterfly",
+    [
+        new(Ellipse(195, 225, 115, 95), c[0]),
+        new(Ellipse(405, 225, 115, 95), c[0]),
+        new(Ellipse(215, 385, 85, 72), c[4]),
+        new(Ellipse(385, 385, 85, 72), c[4]),
+        new(RoundRect(280, 170, 40, 290, 20), c[7]),
+        new(Circle(300, 150, 36), c[7]),
+        new(Circle(185, 215, 32), c[1]),
+        new(Circle(415, 215, 32), c[1]),
+        new(Circle(220, 390, 24), c[2]),
+        new(Circle(380, 390, 24), c[2]),
+        new(Tube(Curve(P(288, 122), P(262, 72), P(228, 48)), 10), c[7]),
+        new(Tube(Curve(P(312, 122), P(338, 72), P(372, 48)), 10), c[7]),
+        new(Circle(80, 530, 40), c[5]),
+        new(Circle(520, 80, 45), c[1]),
+    ]);
+
+    /// <summary>Every kit in a palette, in the order the levels use them: ten pictures, one a level of each theme.</summary>
     public static Kit[] All(string[] palette) =>
-        [House(palette), Car(palette), Flower(palette), Rocket(palette), Boat(palette), Cat(palette), Fish(palette), Owl(palette)];
+        [House(palette), Car(palette), Flower(palette), Rocket(palette), Boat(palette), Cat(palette), Fish(palette), Owl(palette), Tree(palette), Butterfly(palette)];
 }

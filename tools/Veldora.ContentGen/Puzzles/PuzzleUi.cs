@@ -15,7 +15,8 @@ public static class PuzzleUi
         .Add("Puzzles/UI/sparkle.png", Sparkle())
         .Add("Puzzles/UI/dot.png", Dot())
         .Add("Puzzles/UI/jigsaw.png", JigsawBadge())
-        .Add("Puzzles/UI/blocks.png", BlocksBadge());
+        .Add("Puzzles/UI/blocks.png", BlocksBadge())
+        .Add("Puzzles/UI/star.png", DoneStar());
 
     /// <summary>A sunny play-room: sky, soft hills and a few clouds; stretched over the window.</summary>
     static byte[] Background()
@@ -57,6 +58,14 @@ public static class PuzzleUi
         s.Fill(Star(64, 64, 60, 16, 4, -Math.PI / 2, 0.2f), Inks.Radial(64, 64, 60, new Rgba(1, 1, 0.85f), Rgba.Hex("#FFD84D")));
         s.Fill(Circle(64, 64, 14), Inks.Solid("#FFFFFF"));
         return s.ToPng();
+    }
+
+    /// <summary>The star on a finished level's button.</summary>
+    static byte[] DoneStar()
+    {
+        var g = new Glyph();
+        g.Part(Star(64, 66, 58, 26, 5), "#FFD84D");
+        return g.ToPng(128, 128);
     }
 
     static byte[] Dot()

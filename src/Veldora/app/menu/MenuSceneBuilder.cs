@@ -107,13 +107,16 @@ public static class MenuSceneBuilder
             var y = k < 3 ? EntryPitchY / 2 : -EntryPitchY / 2;
             BuildEntry(content, Entries[i], m, bubble, x, y);
         }
-        // Canvas units are world units, the canvas's centre the world's origin.
-        m.firstPagePosition = new Vector3(0, StripY, 0);
-        m.secondPagePosition = new Vector3(-PageWidth, StripY, 0);
+        // Where the content sits in the strip for each page.
+        m.firstPagePosition = content.localPosition;
+        m.secondPagePosition = content.localPosition - new Vector3(PageWidth, 0, 0);
 
-        var arrowX = PageWidth / 2 + 90;
-        m.lastArrow = RoundButton.Make(root, "LastArrow", "UI/Icons/arrow_left", Centre, new Vector2(-arrowX, StripY), 140, m.LastPage, "UI/button_round_yellow").sceneObject;
-        m.nextArrow = RoundButton.Make(root, "NextArrow", "UI/Icons/arrow_right", Centre, new Vector2(arrowX, StripY), 140, m.NextPage, "UI/button_round_yellow").sceneObject;
+        m.lastArrow = RoundButton.Make(root, "LastArrow", "UI/Icons/arrow_left", Centre, Vector2.Zero, 140, m.LastPage, "UI/button_round_yellow").sceneObject;
+        m.nextArrow = RoundButton.Make(root, "NextArrow", "UI/Icons/arrow_right", Centre, Vector2.Zero, 140, m.NextPage, "UI/button_round_yellow").sceneObject;
+        // Beside the strip; below it in a window too narrow for them there.
+        var layout = SceneLayout.On(root).Main(view);
+        layout.Controls(Edge.Left, Along.Middle, (RectTransform)m.lastArrow.transform).Or(Edge.Bottom);
+        layout.Controls(Edge.Right, Along.Middle, (RectTransform)m.nextArrow.transform).Or(Edge.Bottom);
     }
 
     static void BuildEntry(Transform content, Entry entry, menu m, ComingSoon bubble, float x, float y)
@@ -140,12 +143,15 @@ public static class MenuSceneBuilder
         m.pushGameIcon!.color = new Color(1, 1, 1, 0);
         m.chickIcon = Resources.Load<Sprite>(EntryPictures + "chick");
 
-        RoundButton.Make(root, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
+        var privacy = RoundButton.Make(root, "PrivacyButton", EntryPictures + "privacy", Vector2.One, new Vector2(-280, -110), 150, () =>
         {
             Tessellon.AudioClips.instance?.ButtonSFX();
             HostBridge.Call("GoPrivacy", 1);
         });
-        RoundButton.Make(root, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
+        var rating = RoundButton.Make(root, "RateButton", EntryPictures + "star", Vector2.One, new Vector2(-110, -110), 150, rate.ShowRateMenu, "UI/button_round_yellow");
+        var layout = SceneLayout.On(root);
+        layout.Controls(Edge.Top, Along.Start, (RectTransform)push.transform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.End, (RectTransform)privacy.transform, (RectTransform)rating.transform).Or(Edge.Right);
 
         var version = Ui.Rect(root, "VersionChannel", new Vector2(0, 0), new Vector2(200, 30), new Vector2(360, 40));
         m.VersionChannel = Ui.Text(version, "", 26, new Color(0.35f, 0.4f, 0.5f, 0.8f), TextAnchor.MiddleLeft);

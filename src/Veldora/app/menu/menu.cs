@@ -159,19 +159,19 @@ public sealed partial class menu : Component
 
     // ---- pages ----
 
-    public bool OnSecondPage => ScrollContent != null && Vector3.Distance(ScrollContent.position, secondPagePosition) < 1f;
+    public bool OnSecondPage => ScrollContent != null && Vector3.Distance(ScrollContent.localPosition, secondPagePosition) < 1f;
 
     public void NextPage()
     {
         ButtonEffect();
-        if (ScrollContent != null) ScrollContent.position = secondPagePosition;
+        if (ScrollContent != null) ScrollContent.localPosition = secondPagePosition;
         ShowPageArrows();
     }
 
     public void LastPage()
     {
         ButtonEffect();
-        if (ScrollContent != null) ScrollContent.position = firstPagePosition;
+        if (ScrollContent != null) ScrollContent.localPosition = firstPagePosition;
         ShowPageArrows();
     }
 

@@ -52,7 +52,7 @@ public sealed class PaintingLayout : Component, ILayoutController
     /// <summary>The smallest control of the tools at their design size (a shade, a palette tab, an arrow), in canvas units.</summary>
     public const float SmallestControl = 84f;
     /// <summary>No control is smaller than a fingertip on the window, in window pixels.</summary>
-    public const float Fingertip = 48f;
+    public const float Fingertip = Veldora.Engine.Scripting.WindowFit.Fingertip;
 
     /// <summary>The least scale of the tools for the window: a fingertip for the smallest control.</summary>
     public static float FingertipScale(float pixelsPerUnit) => Fingertip / (SmallestControl * pixelsPerUnit);

@@ -39,6 +39,7 @@ public sealed class PianoLayout
         Inst3 = ButtonAt(W, y, m, -4 * q);
         Sustain = ButtonAt(W, y, m, 5 * q);
         Back = new Rect(W * 0.5f - 2 * q - y / 80 - screenWidth * 830 / 1920, y / 2 + m - y / 4, y / 2, y / 2);
+        if (!HeaderFits(W)) Rearrange(W, y, m);
 
         float half = H * 0.5f - m / 2;
         for (var i = 0; i < WhiteCount; i++)
@@ -52,6 +53,64 @@ public sealed class PianoLayout
             playRects[WhiteCount + j] = new Rect(w * 0.5f + w * values1[j] - s, m + y, w, half);
             topRects[WhiteCount + j] = default;
         }
+    }
+
+    Rect[] HeaderPieces => [Back, ScrollSlider, Sustain, Inst1, Inst2, Inst3, ZoomSlider];
+
+    /// <summary>Whether the header's pieces as placed lie on a window W wide, clear of each other.</summary>
+    bool HeaderFits(float W)
+    {
+        var pieces = HeaderPieces;
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            if (pieces[i].xMin < 0 || pieces[i].xMax > W) return false;
+            for (var j = i + 1; j < pieces.Length; j++)
+                if (pieces[i].Overlaps(pieces[j])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The least gap between the header's pieces, and the least width of a slider: room for its knob to move.</summary>
+    const float HeaderGap = 8, LeastSlider = 2 * PianoTouchScript.Knob;
+
+    /// <summary>
+    /// For a window too narrow for the header as designed: its pieces in one row, in order, the
+    /// sliders taking what the buttons leave; where even that is too narrow, the buttons in a row
+    /// above the two sliders.
+    /// </summary>
+    void Rearrange(float W, int y, int m)
+    {
+        var b = y / 2f;
+        var slider = (W - 5 * b - 8 * HeaderGap) / 2;
+        if (slider >= LeastSlider)
+        {
+            var gap = (W - 5 * b - 2 * slider) / 8;
+            var x = gap;
+            Rect Next(float width, float height)
+            {
+                var r = new Rect(x, y / 2f + m - height / 2, width, height);
+                x += width + gap;
+                return r;
+            }
+            Back = Next(b, b);
+            ScrollSlider = Next(slider, 40);
+            Sustain = Next(b, b);
+            Inst1 = Next(b, b);
+            Inst2 = Next(b, b);
+            Inst3 = Next(b, b);
+            ZoomSlider = Next(slider, 40);
+            return;
+        }
+        // Two rows, each half the header: the buttons spread over the first, the sliders over the second.
+        var size = MathF.Min(y / 2f - 2 * HeaderGap, (W - 6 * HeaderGap) / 5);
+        var step = (W - 5 * size) / 6;
+        var top = m + y / 4f - size / 2;
+        Rect Button(int i) => new(step + i * (size + step), top, size, size);
+        (Back, Sustain, Inst1, Inst2, Inst3) = (Button(0), Button(1), Button(2), Button(3), Button(4));
+        var half = (W - 3 * step) / 2;
+        var trackTop = m + y * 3 / 4f - 20;
+        ScrollSlider = new Rect(step, trackTop, half, 40);
+        ZoomSlider = new Rect(2 * step + half, trackTop, half, 40);
     }
 
     static Rect ButtonAt(float W, int y, int m, int x) => new(W * 0.5f - x - y / 80 + 25, y / 2 + m - y / 4, y / 2, y / 2);

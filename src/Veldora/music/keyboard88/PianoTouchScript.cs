@@ -11,7 +11,7 @@ namespace Veldora.Music.Keyboard88;
 /// instrument on two alternating voices. The mouse is one more finger; the computer keyboard plays
 /// the octave in view.
 /// </summary>
-public sealed class PianoTouchScript : ImmediateModeBehaviour
+public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Scripting.IDrawnControls
 {
     // ---- scene values ----
     public int movedowntopbar;
@@ -240,6 +240,10 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour
     /// <summary>Every control drawn in the last frame: its name, where it can be pressed, and the picture that shows its press.</summary>
     public IReadOnlyList<(string Name, Rect Area, Sprite? Picture)> ControlsDrawn => _drawnControls;
     readonly List<(string Name, Rect Area, Sprite? Picture)> _drawnControls = new();
+
+    public IEnumerable<(string Name, Rect Area)> DrawnControls => _drawnControls.Select(c => (c.Name, c.Area));
+    /// <summary>The keyboard below the header.</summary>
+    public IEnumerable<(string Name, Rect Area)> DrawnMainAreas => [("Keyboard", new Rect(0, yOffset + movedowntopbar, W, H - movedowntopbar))];
 
     protected override void OnGUI()
     {

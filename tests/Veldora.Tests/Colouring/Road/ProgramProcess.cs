@@ -11,25 +11,33 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>Raised on a reader's thread for every line the program writes.</summary>
     public event Action<string>? LineWritten;
 
-    static string DotnetHost =>
+    public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
     /// <summary>Starts the program with the arguments; with a display it opens its window there, without one it may only run headless.</summary>
-    public ProgramProcess(IEnumerable<string> arguments, string? display = null, IReadOnlyDictionary<string, string>? environment = null)
+    public ProgramProcess(IEnumerable<string> arguments, string? display = null)
+        : this(Start(DotnetHost, ["exec", typeof(Veldora.Desktop.Program).Assembly.Location, .. arguments], display))
     {
-        var start = new ProcessStartInfo(DotnetHost)
+    }
+
+    /// <summary>How a program file is started with the arguments, its output collected; the caller may change the environment further.</summary>
+    public static ProcessStartInfo Start(string program, IEnumerable<string> arguments, string? display)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(Veldora.Desktop.Program).Assembly.Location);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         if (display != null) start.Environment["DISPLAY"] = display;
         else start.Environment.Remove("DISPLAY");
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
+        return start;
+    }
+
+    public ProgramProcess(ProcessStartInfo start)
+    {
         _process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
@@ -50,6 +58,8 @@ internal sealed class ProgramProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    public int Id => _process.Id;
 
     /// <summary>Waits for the program to end by itself and returns its exit status; fails the test when it takes too long.</summary>
     public int WaitForExit(TimeSpan timeout)

@@ -1,0 +1,56 @@
+using Veldora.App;
+using Veldora.Engine.Scripting;
+
+namespace Veldora.Tests.Whole;
+
+/// <summary>
+/// Every scene the app registers fits every window it must serve, by the rule the script step
+/// "expect-fits" applies: each scene opened once and resized through the sizes in turn (from
+/// 1280 × 720 to a tall window and back first), so that a scene that lays itself out only when it
+/// is built is caught too; where a tap shows another arrangement, that is tried at every size as well.
+/// </summary>
+public sealed class EverySceneFitsTests
+{
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (800, 1280), (1280, 720), (1920, 1080), (1024, 768), (640, 640), (2560, 1080)];
+
+    /// <summary>Scenes the layout rule does not lay out yet.</summary>
+    static readonly HashSet<string> NotYetLaidOut =
+    [
+        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum, SceneNames.Game, SceneNames.Album, SceneNames.AlbumB, SceneNames.SelectAlbum, SceneNames.SelectAlbumB,
+        SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
+        SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
+    ];
+
+    /// <summary>Taps (paths of the objects tapped) that show a scene arranged otherwise: each arrangement is checked.</summary>
+    static readonly Dictionary<string, string[]> Arrangements = new()
+    {
+        [SceneNames.Piano] = ["Canvas/btnSong"],
+        [SceneNames.MainMenu] = ["Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk", "Canvas/NextArrow"],
+    };
+
+    public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
+
+    static List<string> AtEverySize(WholeApp app, string state) => Sizes.SelectMany(s =>
+    {
+        app.Host.Runtime.Screen.SetSize(s.Width, s.Height);
+        app.Host.Step(2);
+        return WindowFit.Problems().Select(p => $"{state}, {s.Width} x {s.Height}: {p}");
+    }).ToList();
+
+    [Theory]
+    [MemberData(nameof(Laid))]
+    public void Every_scene_fits_every_window(string scene)
+    {
+        using var app = new WholeApp();
+        app.Open(scene);
+        var problems = AtEverySize(app, "opened");
+        foreach (var path in Arrangements.GetValueOrDefault(scene, []))
+        {
+            app.Host.Runtime.Screen.SetSize(1280, 720);
+            app.Host.Tap(path);
+            app.Host.StepSeconds(0.5f);
+            problems.AddRange(AtEverySize(app, $"after {path}"));
+        }
+        Assert.True(problems.Count == 0, $"{scene}: {problems.Count} problems\n" + string.Join('\n', problems));
+    }
+}
