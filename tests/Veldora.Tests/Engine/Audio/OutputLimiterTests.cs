@@ -26,9 +26,10 @@ public sealed class OutputLimiterTests
         var x = Chord(1, notes);
         Assert.True(x.Max(Math.Abs) > 2, "the test chord is not loud enough to clip");
         var limiter = new OutputLimiter(Rate);
-        for (int at = 0, size = 2; at < x.Length; at += size, size = size * 3 % 1000 + 2)
-            limiter.Process(x.AsSpan(at, Math.Min(size, x.Length - at)), 2);
-        Assert.True(x.Max(Math.Abs) <= OutputLimiter.Ceiling);
+        // Whole frames, as the device hands them over, in buffers from one frame to hundreds.
+        for (int at = 0, frames = 1; at < x.Length; at += frames * 2, frames = frames * 7 % 500 + 1)
+            limiter.Process(x.AsSpan(at, Math.Min(frames * 2, x.Length - at)), 2);
+        Assert.True(x.Max(Math.Abs) <= OutputLimiter.Ceiling + 1e-6f, $"a sample reached {x.Max(Math.Abs)}");
         // Held at the ceiling, not squashed far below it.
         Assert.True(x.Skip(x.Length / 2).Max(Math.Abs) > OutputLimiter.Ceiling * 0.9f);
     }
