@@ -10,11 +10,12 @@ const string Usage = """
       road                                               a picture's whole road: open it from the albums, 20 fills, 10 brush strokes, 5 undos, save, home
       puzzle                                             the puzzle scene's opening frames: the 16-piece jigsaw, then the 14-part colour-block level
       victory                                            the celebration: 21 objects rising, one popped every half second from the 12th second
-      shapes                                             the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
+      shapes [WIDTHxHEIGHT]                              the shape book: 60 pencil strokes and every part filled, then one long dripping stroke over them
       music [presses]                                    the piano pressed through the X server (xdotool): frames from each press to its sound
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
       piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
       scenes [rounds]                                    every scene the app registers, twice round: start-up, load times, frame times of its play, memory
+      rest [scene…]                                      every scene the app registers (or those named) started in its own program and left alone: its share of a core at rest
     """;
 
 var mode = args.FirstOrDefault();
@@ -29,11 +30,12 @@ try
         "road" => RoadRun.Run(),
         "puzzle" => PuzzleRun.Run(),
         "victory" => VictoryRun.Run(),
-        "shapes" => ShapesRun.Run(),
+        "shapes" => ShapesRun.Run(rest),
         "music" => MusicRun.Run(rest),
         "draw" => DrawRun.Run(),
         "piano88" => Piano88Run.Run(),
         "scenes" => ScenesRun.Run(rest),
+        "rest" => RestRun.Run(rest),
         _ => Fail(),
     };
 }

@@ -17,9 +17,12 @@ static class ShapesRun
 {
     const int Strokes = 60, StrokeFrames = 24, LongFrames = 480;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
-        var options = new WindowOptions { Width = 1280, Height = 720 };
+        var size = (args.Length > 0 ? args[0] : "1280x720").Split('x').Select(int.Parse).ToArray();
+        var (width, height) = (size[0], size[1]);
+        // Frames are counted: the window must not rest while the shape stands still.
+        var options = new WindowOptions { Width = width, Height = height, MaxFrames = int.MaxValue };
         var graphics = FrameTimes.OpenWindow(options);
         var data = Directory.CreateTempSubdirectory("veldora-shapes-frames").FullName;
         var parts = new FrameParts();
@@ -38,6 +41,7 @@ static class ShapesRun
         var longStroke = new List<double>();
         var longWork = new List<double>();
         var idle = new List<double>();
+        var idleWork = new List<double>();
         var shortStrokes = new List<double>();
         var start = -1;
         var end = 0;
@@ -55,6 +59,7 @@ static class ShapesRun
             if (f < 0)
             {
                 if (f >= -300 && clock.intervals.Count > 0) idle.Add(clock.intervals[^1]);
+                if (f >= -300 && clock.work.Count > 0) idleWork.Add(clock.work[^1]);
                 return;
             }
             var events = SceneObject.FindObjectOfType<UIEvents>()!;
@@ -112,8 +117,9 @@ static class ShapesRun
         var renderers = contents.GetComponentsInChildren<LineRenderer>(includeInactive: true);
         var drips = contents.GetComponentsInChildren<PaintLine>(includeInactive: true).Length;
         var last = renderers.Where(r => r.sceneObject.name == "Line").MaxBy(r => r.positionCount)!;
-        Console.WriteLine($"shapes: display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
+        Console.WriteLine($"shapes: {width} x {height}, display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
         FrameTimes.Report("frames of the shape standing still, before any stroke", idle);
+        FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", idleWork);
         FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);

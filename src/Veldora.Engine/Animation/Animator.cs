@@ -54,6 +54,7 @@ public sealed class Animator : Component, IFrameAnimated
         _state = _controller.defaultState != null ? _controller.states[_controller.defaultState] : null;
         _time = 0;
         _sampledOnce = false;
+        _holding = false;
         _changed = true;
     }
 
@@ -92,16 +93,20 @@ public sealed class Animator : Component, IFrameAnimated
         _state = s;
         _time = time;
         _sampledOnce = false;
+        _holding = false;
         _changed = true;
     }
 
     // A flag or trigger set, or a state played, since the last frame that changed nothing.
     bool _changed = true;
 
-    /// <summary>Playing a clip not yet at its end (or a looping one), or about to take a transition.</summary>
+    // A looping clip that reached the end of a cycle while the program was idle: it holds there until input.
+    bool _holding;
+
+    /// <summary>Playing a clip not yet at its end (or a looping one not holding), or about to take a transition.</summary>
     public bool IsMoving =>
         isActiveAndEnabled && _controller != null && _state != null &&
-        (_changed || !_sampledOnce || _state.Clip is { } c && (c.loop || _time < c.length));
+        (_changed || !_sampledOnce || _state.Clip is { } c && (c.loop ? !_holding : _time < c.length) || NextTransition() != null);
 
     public void Advance(float deltaTime)
     {
@@ -111,19 +116,40 @@ public sealed class Animator : Component, IFrameAnimated
         _changed = guard > 0;
 
         var clip = _state.Clip;
-        if (clip == null) return;
-        var before = _time;
+        if (clip == null)
+        {
+            // A state without a clip shows nothing that moves: once entered it is at rest.
+            _sampledOnce = true;
+            return;
+        }
         var len = clip.length;
+        // Decoration that loops comes to rest at the end of its cycle while nobody touches anything.
+        if (_holding && !(_holding = Runtime.Current.IsIdle)) _time = 0;
+        if (_holding) return;
+        var before = _time;
         if (_sampledOnce) _time += deltaTime * speed * _state.Speed;
+        var ended = clip.loop && len > 0 && _time >= len && Runtime.Current.IsIdle;
+        if (ended) _time = len;
         var after = _time;
         var stateAtSample = _state;
-        clip.Sample(transform, clip.loop && len > 0 ? after % len : Math.Min(after, len));
+        clip.Sample(transform, clip.loop && len > 0 && !ended ? after % len : Math.Min(after, len));
         FireEvents(clip, before, after, len, !_sampledOnce);
-        if (_state == stateAtSample && clip.loop && len > 0 && _time >= len) _time %= len;
+        if (_state == stateAtSample && ended) _holding = true;
+        else if (_state == stateAtSample && clip.loop && len > 0 && _time >= len) _time %= len;
         _sampledOnce = true;
     }
 
     bool TryTransition()
+    {
+        if (NextTransition() is not { } t) return false;
+        foreach (var c in t.Conditions)
+            if (c.Mode == ConditionMode.Trigger) _triggers.Remove(c.Parameter);
+        Enter(_controller!.states[t.To], 0);
+        return true;
+    }
+
+    /// <summary>The transition the next frame takes, if any.</summary>
+    AnimatorTransition? NextTransition()
     {
         foreach (var t in _controller!.transitions)
         {
@@ -135,13 +161,10 @@ public sealed class Animator : Component, IFrameAnimated
                 if (_time < len || !_sampledOnce) continue;
             }
             if (!t.Conditions.All(Holds)) continue;
-            foreach (var c in t.Conditions)
-                if (c.Mode == ConditionMode.Trigger) _triggers.Remove(c.Parameter);
-            if (!_controller.states.TryGetValue(t.To, out var next)) continue;
-            Enter(next, 0);
-            return true;
+            if (!_controller.states.ContainsKey(t.To)) continue;
+            return t;
         }
-        return false;
+        return null;
     }
 
     bool Holds(AnimatorCondition c) => c.Mode switch

@@ -27,9 +27,13 @@ public sealed class TweenHandle
 
     public bool isDone { get; internal set; }
 
+    /// <summary>Only decorates: it holds where it is while the program is idle, and goes on at the next input.</summary>
+    public bool decorative { get; private set; }
+
     public TweenHandle SetEase(Ease e) { ease = e; return this; }
     public TweenHandle SetDelay(float seconds) { delay = seconds; return this; }
     public TweenHandle OnComplete(Action a) { complete = a; return this; }
+    public TweenHandle SetDecorative() { decorative = true; return this; }
     public void Cancel() => isDone = true;
 }
 
@@ -47,13 +51,16 @@ internal sealed class TweenSystem : IFrameAnimated
 
     public bool IsTweening(SceneObject o) => _running.Any(h => h.target == o && !h.isDone);
 
-    public bool IsMoving => _running.Count > 0;
+    public bool IsMoving => _running.Any(h => !Holds(h));
+
+    static bool Holds(TweenHandle h) => h.decorative && Runtime.Current.IsIdle;
 
     public void Advance(float dt)
     {
         foreach (var h in _running.ToArray())
         {
             if (h.isDone || h.target.IsDestroyed) { h.isDone = true; continue; }
+            if (Holds(h)) continue;
             if (h.delay > 0) { h.delay -= dt; if (h.delay > 0) continue; dt = -h.delay; h.delay = 0; }
             if (!h.started) { h.started = true; h.begin?.Invoke(); }
             h.elapsed += dt;

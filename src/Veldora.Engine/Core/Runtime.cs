@@ -102,8 +102,19 @@ public sealed class Runtime
         else Prefs = new PreferenceStore();
         Resources = new ResourceStore(options.ContentRoot ?? ResourceStore.FindContentRoot());
         RegisterAnimated(Tweens);
-        Scenes.sceneUnloading += _ => Prefs.Save();
-        Scenes.sceneLoaded += _ => Events.Reset();
+        // A scene's own content goes with it: the store holds none of it for later (what the next
+        // scene uses is found again while it lives), and the collector looks at once, in the
+        // background so that no frame waits for it.
+        Scenes.sceneUnloading += _ =>
+        {
+            Prefs.Save();
+            Resources.UnloadUnusedAssets();
+        };
+        Scenes.sceneLoaded += _ =>
+        {
+            Events.Reset();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        };
     }
 
     static readonly List<Action> ProcessStateResets = new();
@@ -152,6 +163,7 @@ public sealed class Runtime
             // input
             Input.BeginFrame();
             readInput?.Invoke(Input);
+            if (Input.HadActivity) _lastInputAt = Time.unscaledTime;
             Events.Process(Input);
 
             Lifecycle.RunStarts();
@@ -200,6 +212,16 @@ public sealed class Runtime
     }
 
     long? _lastSignature;
+    float _lastInputAt;
+
+    /// <summary>Seconds without input after which decorative movement (looping clips, decorative tweens) holds still.</summary>
+    public const float IdleSeconds = 5f;
+
+    /// <summary>
+    /// No input for <see cref="IdleSeconds"/>: what only decorates holds still, so that a program
+    /// left alone comes to rest; the next input sets it going again.
+    /// </summary>
+    public bool IsIdle => Time.unscaledTime - _lastInputAt >= IdleSeconds;
 
     /// <summary>
     /// Why the last frame was not at rest, or null when it was: no input, no routine, delayed call,

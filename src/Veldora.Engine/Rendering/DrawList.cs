@@ -17,8 +17,8 @@ public sealed class DrawList
     public void Clear() => commands.Clear();
 
     /// <summary>
-    /// A hash of everything the frame shows: two frames with the same one look the same. Null when
-    /// it cannot tell (a texture that is not kept in main memory may have changed unseen).
+    /// A hash of everything the frame shows: two frames with the same one look the same (textures
+    /// count by their versions). Null when it cannot tell (a command of a kind it does not know).
     /// </summary>
     public long? Signature()
     {
@@ -33,12 +33,11 @@ public sealed class DrawList
             switch (c)
             {
                 case MeshCommand m:
-                    if (m.texture is Texture2D t)
+                    if (m.texture is { } t)
                     {
                         h.Add(RuntimeHelpers.GetHashCode(t));
                         h.Add(t.version);
                     }
-                    else if (m.texture != null) return null;
                     foreach (var v in m.positions) h.Add(v);
                     foreach (var v in m.uvs) h.Add(v);
                     foreach (var v in m.colors) h.Add(v);

@@ -37,17 +37,28 @@ public sealed class RenderTexture : Texture
     public void Create() => Backend.Create(Live());
 
     /// <summary>Every texel becomes what the material's shader gives with no source picture (a full-target pass).</summary>
-    public void Fill(Material material) => Backend.Fill(Live(), material);
+    public void Fill(Material material)
+    {
+        Backend.Fill(Live(), material);
+        version++;
+    }
 
     /// <summary>Every texel becomes the source's (same size expected; a different one is stretched).</summary>
-    public void CopyFrom(RenderTexture source) => Backend.Copy(source.Live(), Live());
+    public void CopyFrom(RenderTexture source)
+    {
+        Backend.Copy(source.Live(), Live());
+        version++;
+    }
 
     /// <summary>
     /// Draws a texture through a material into a rectangle given in this target's pixels with the
     /// origin at the top left (x right, y down); the result is blended over what is there.
     /// </summary>
-    public void DrawTexture(Rect topLeftPixels, Texture texture, Material material) =>
+    public void DrawTexture(Rect topLeftPixels, Texture texture, Material material)
+    {
         Backend.DrawTexture(Live(), topLeftPixels, texture, material);
+        version++;
+    }
 
     /// <summary>The target's texels, RGBA with row 0 at the bottom. This reads back from the graphics card: not for every frame.</summary>
     public CapturedImage? ReadPixels() => Backend.Read(Live());

@@ -16,6 +16,12 @@ public abstract class Texture
     public abstract int width { get; }
     public abstract int height { get; }
 
+    /// <summary>
+    /// Bumped whenever the texels change (a picture's Apply, any drawing into a render target):
+    /// backends compare it with what they uploaded, and a frame showing the same versions looks the same.
+    /// </summary>
+    internal int version;
+
     /// <summary>The backend's own object for this texture; the engine never looks inside.</summary>
     internal object? nativeHandle;
 

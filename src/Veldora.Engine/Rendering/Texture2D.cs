@@ -6,15 +6,17 @@ namespace Veldora.Engine.Rendering;
 /// <summary>
 /// A picture kept in main memory as RGBA bytes, row 0 at the bottom. Changes reach the GPU only
 /// when <see cref="Apply()"/> is called: the backend then uploads the whole picture or the rectangle
-/// that changed, at the next draw.
+/// that changed, at the next draw. A picture that can be read again from where it came (a packaged
+/// file not changed since) lets its bytes go once the window has its copy, and gets them back
+/// when something reads them.
 /// </summary>
 public sealed class Texture2D : Texture
 {
-    byte[] _data;
+    byte[]? _data;
     int _width, _height;
+    // Gives the picture's bytes again; null once they were handed out for changing.
+    Func<byte[]>? _reload;
 
-    /// <summary>Bumped by Apply; the backend compares it with what it uploaded.</summary>
-    internal int version;
     /// <summary>The part changed since the last upload; null means the whole picture.</summary>
     internal RectInt? pendingRect;
     internal bool pendingWhole = true;
@@ -41,17 +43,48 @@ public sealed class Texture2D : Texture
     public override int height => _height;
     public bool isReadable => true;
 
-    /// <summary>The live pixel bytes (RGBA, bottom-up). Call Apply after changing them.</summary>
-    public byte[] RawData => _data;
+    /// <summary>The live pixel bytes (RGBA, bottom-up), for changing. Call Apply after changing them.</summary>
+    public byte[] RawData
+    {
+        get
+        {
+            var d = Pixels;
+            _reload = null;
+            return d;
+        }
+    }
+
+    /// <summary>The pixel bytes for reading only: a picture that let them go reads them again.</summary>
+    internal byte[] Pixels => _data ?? Reload();
+
+    byte[] Reload()
+    {
+        var d = _reload!();
+        if (d.Length != _width * _height * 4) throw new InvalidOperationException($"{name}: its file no longer gives a {_width}x{_height} picture");
+        return _data = d;
+    }
+
+    /// <summary>Says how to get the bytes again (from the file they were decoded from), so that they need not stay in memory.</summary>
+    internal void ReloadFrom(Func<byte[]> reload) => _reload = reload;
+
+    /// <summary>Lets the bytes go when they can be had again; the window calls this once its copy is made.</summary>
+    internal void DropPixels()
+    {
+        if (_reload != null) _data = null;
+    }
+
+    /// <summary>Whether the bytes are in memory now (for tests and measurements).</summary>
+    internal bool HoldsPixels => _data != null;
 
     /// <summary>A copy of the pixel bytes.</summary>
-    public byte[] GetRawTextureData() => (byte[])_data.Clone();
+    public byte[] GetRawTextureData() => (byte[])Pixels.Clone();
 
     public void LoadRawTextureData(ReadOnlySpan<byte> data)
     {
-        if (data.Length != _data.Length)
-            throw new ArgumentException($"LoadRawTextureData: {data.Length} bytes given, {_data.Length} needed");
-        data.CopyTo(_data);
+        var d = RawData;
+        if (data.Length != d.Length)
+            throw new ArgumentException($"LoadRawTextureData: {data.Length} bytes given, {d.Length} needed");
+        data.CopyTo(d);
     }
 
     public void Reinitialize(int width, int height)
@@ -59,6 +92,7 @@ public sealed class Texture2D : Texture
         _width = width;
         _height = height;
         _data = new byte[width * height * 4];
+        _reload = null;
         pendingWhole = true;
     }
 
@@ -80,7 +114,8 @@ public sealed class Texture2D : Texture
     public Color32 GetPixel32(int x, int y)
     {
         var i = Index(x, y);
-        return new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+        var d = Pixels;
+        return new Color32(d[i], d[i + 1], d[i + 2], d[i + 3]);
     }
 
     public Color GetPixel(int x, int y) => GetPixel32(x, y);
@@ -90,42 +125,47 @@ public sealed class Texture2D : Texture
         if (x < 0 || y < 0 || x >= _width || y >= _height) return;
         Color32 b = c;
         var i = (x + y * _width) * 4;
-        _data[i] = b.r; _data[i + 1] = b.g; _data[i + 2] = b.b; _data[i + 3] = b.a;
+        var d = RawData;
+        d[i] = b.r; d[i + 1] = b.g; d[i + 2] = b.b; d[i + 3] = b.a;
     }
 
     public Color32[] GetPixels32()
     {
         var result = new Color32[_width * _height];
+        var d = Pixels;
         for (int p = 0, i = 0; p < result.Length; p++, i += 4)
-            result[p] = new Color32(_data[i], _data[i + 1], _data[i + 2], _data[i + 3]);
+            result[p] = new Color32(d[i], d[i + 1], d[i + 2], d[i + 3]);
         return result;
     }
 
     public void SetPixels32(Color32[] colors)
     {
         if (colors.Length != _width * _height) throw new ArgumentException("SetPixels32: wrong number of pixels");
+        var d = RawData;
         for (int p = 0, i = 0; p < colors.Length; p++, i += 4)
         {
             var c = colors[p];
-            _data[i] = c.r; _data[i + 1] = c.g; _data[i + 2] = c.b; _data[i + 3] = c.a;
+            d[i] = c.r; d[i + 1] = c.g; d[i + 2] = c.b; d[i + 3] = c.a;
         }
     }
 
     public Color[] GetPixels()
     {
         var result = new Color[_width * _height];
+        var d = Pixels;
         for (int p = 0, i = 0; p < result.Length; p++, i += 4)
-            result[p] = new Color(_data[i] / 255f, _data[i + 1] / 255f, _data[i + 2] / 255f, _data[i + 3] / 255f);
+            result[p] = new Color(d[i] / 255f, d[i + 1] / 255f, d[i + 2] / 255f, d[i + 3] / 255f);
         return result;
     }
 
     public void SetPixels(Color[] colors)
     {
         if (colors.Length != _width * _height) throw new ArgumentException("SetPixels: wrong number of pixels");
+        var d = RawData;
         for (int p = 0, i = 0; p < colors.Length; p++, i += 4)
         {
             Color32 c = colors[p];
-            _data[i] = c.r; _data[i + 1] = c.g; _data[i + 2] = c.b; _data[i + 3] = c.a;
+            d[i] = c.r; d[i + 1] = c.g; d[i + 2] = c.b; d[i + 3] = c.a;
         }
     }
 
@@ -168,6 +208,7 @@ public sealed class Texture2D : Texture
             _width = img.Width;
             _height = img.Height;
             _data = img.Rgba;
+            _reload = null;
             Apply();
             return true;
         }
@@ -179,12 +220,12 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>PNG bytes; an RGB24 texture gives a 24-bit file without alpha.</summary>
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(_data, _width, _height, opaque: format == TextureFormat.RGB24);
-    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(_data, _width, _height, quality);
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(Pixels, _width, _height, opaque: format == TextureFormat.RGB24);
+    public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(Pixels, _width, _height, quality);
 
     public Texture2D Copy()
     {
-        var t = FromRgba(_width, _height, (byte[])_data.Clone());
+        var t = FromRgba(_width, _height, (byte[])Pixels.Clone());
         t.filterMode = filterMode;
         t.wrapMode = wrapMode;
         t.name = name;

@@ -32,7 +32,9 @@ public sealed class ResourceStore
     static readonly string[] ExtensionOrder = [".png", ".jpg", ".jpeg", ".wav", ".ogg", ".json", ".txt", ".bytes"];
 
     readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
-    readonly Dictionary<(string, Type), object> _cache = new();
+    // Loaded assets held for the next load, the least lately used first out past the budget.
+    readonly Dictionary<(string, Type), (object Asset, long Bytes, LinkedListNode<(string, Type)> Node)> _cache = new();
+    readonly LinkedList<(string, Type)> _recency = new();
     // Released assets stay reachable while something still uses them: loading one again then costs nothing.
     readonly Dictionary<(string, Type), WeakReference<object>> _released = new();
     // Background loads in flight, shared by the requests for the same asset.
@@ -41,6 +43,12 @@ public sealed class ResourceStore
     readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
 
     public string? Root { get; }
+
+    /// <summary>How many bytes of loaded assets the store holds for later; one used beyond that is held by its user alone.</summary>
+    public long BudgetBytes { get; set; } = 96L << 20;
+
+    /// <summary>The bytes of the assets held now (for tests and measurements).</summary>
+    public long HeldBytes { get; private set; }
 
     public ResourceStore(string? root)
     {
@@ -99,7 +107,7 @@ public sealed class ResourceStore
             Log.Warning($"resource '{path}' could not be read: {e.Message}");
             return null;
         }
-        if (asset != null) _cache[(path, typeof(T))] = asset;
+        if (asset != null) Hold((path, typeof(T)), asset);
         return asset as T;
     }
 
@@ -116,10 +124,10 @@ public sealed class ResourceStore
     static object? Make(Type type, string path, byte[] bytes, string file)
     {
         var name = path[(path.LastIndexOf('/') + 1)..];
-        if (type == typeof(Texture2D) || type == typeof(Texture)) return MakeTexture(name, bytes);
+        if (type == typeof(Texture2D) || type == typeof(Texture)) return MakeTexture(name, bytes, file);
         if (type == typeof(Sprite))
         {
-            var tex = MakeTexture(name, bytes);
+            var tex = MakeTexture(name, bytes, file);
             return Sprite.FromTexture(tex, ReadBorder(file));
         }
         if (type == typeof(AudioClip)) return AudioClip.FromFile(name, bytes);
@@ -128,11 +136,12 @@ public sealed class ResourceStore
         return null;
     }
 
-    internal static Texture2D MakeTexture(string name, byte[] bytes)
+    internal static Texture2D MakeTexture(string name, byte[] bytes, string? file = null)
     {
         var img = ImageCodec.Decode(bytes);
         var t = Texture2D.FromRgba(img.Width, img.Height, img.Rgba);
         t.name = name;
+        if (file != null) t.ReloadFrom(() => ImageCodec.Decode(File.ReadAllBytes(file)).Rgba);
         return t;
     }
 
@@ -184,17 +193,52 @@ public sealed class ResourceStore
         return new ResourceRequest(task, asset =>
         {
             _loading.Remove(key);
-            if (asset != null) _cache[key] = asset;
+            if (asset != null) Hold(key, asset);
         });
     }
 
     bool TryCached((string, Type) key, out object asset)
     {
-        if (_cache.TryGetValue(key, out asset!)) return true;
+        if (_cache.TryGetValue(key, out var held))
+        {
+            _recency.Remove(held.Node);
+            _recency.AddFirst(held.Node);
+            asset = held.Asset;
+            return true;
+        }
+        asset = null!;
         if (!_released.Remove(key, out var weak) || !weak.TryGetTarget(out asset!)) return false;
-        _cache[key] = asset;
+        Hold(key, asset);
         return true;
     }
+
+    void Hold((string, Type) key, object asset)
+    {
+        if (_cache.ContainsKey(key)) return;
+        var bytes = SizeOf(asset);
+        _cache[key] = (asset, bytes, _recency.AddFirst(key));
+        HeldBytes += bytes;
+        while (HeldBytes > BudgetBytes && _recency.Last is { } oldest && oldest.Value != key) Let(oldest.Value);
+    }
+
+    // Out of the store; still found while something else keeps it.
+    void Let((string, Type) key)
+    {
+        if (!_cache.Remove(key, out var held)) return;
+        _recency.Remove(held.Node);
+        HeldBytes -= held.Bytes;
+        _released[key] = new WeakReference<object>(held.Asset);
+    }
+
+    static long SizeOf(object asset) => asset switch
+    {
+        Texture2D t => 4L * t.width * t.height,
+        Sprite { texture: Texture2D t } => 4L * t.width * t.height,
+        AudioClip c => (c.encoded?.LongLength ?? 0) + 4L * (c.samples?.LongLength ?? 0),
+        TextAsset x => x.bytes.LongLength,
+        byte[] b => b.LongLength,
+        _ => 0,
+    };
 
     /// <summary>
     /// Lets go of the loaded assets, so that those nothing uses any more can be collected; an
@@ -205,10 +249,9 @@ public sealed class ResourceStore
         foreach (var (key, task) in _loading.Where(l => l.Value.IsCompleted).ToList())
         {
             _loading.Remove(key);
-            if (task.IsCompletedSuccessfully && task.Result != null) _cache.TryAdd(key, task.Result);
+            if (task.IsCompletedSuccessfully && task.Result != null) _released[key] = new WeakReference<object>(task.Result);
         }
-        foreach (var (key, asset) in _cache) _released[key] = new WeakReference<object>(asset);
-        _cache.Clear();
+        foreach (var key in _cache.Keys.ToList()) Let(key);
         foreach (var key in _released.Where(r => !r.Value.TryGetTarget(out _)).Select(r => r.Key).ToList()) _released.Remove(key);
     }
 }

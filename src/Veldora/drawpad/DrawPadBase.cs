@@ -100,6 +100,9 @@ public abstract class DrawPadBase : Component
             || (Input.touchCount == 0 && !Input.GetMouseButton(0));
         if (released && isStartDrawing)
         {
+            // The stroke reaches the point where it was let go, however fast it moved.
+            if (Input.GetMouseButtonUp(0)) OnDrawing(Input.mousePosition);
+            else if (oneTouch && Input.GetTouch(0).phase is TouchPhase.Ended) OnDrawing(new Vector3(Input.GetTouch(0).position, 0));
             isStartDrawing = false;
             StrokeEnded();
             isConnectingPaint = false;
@@ -114,9 +117,19 @@ public abstract class DrawPadBase : Component
         previousPreviousTouchPos = previousTouchPos = new Vector2(pos.X, pos.Y) * textureScale;
     }
 
+    /// <summary>The stroke under way starts afresh at the next position (the sheet moved under it).</summary>
+    protected void BreakStroke() => _broken = true;
+    bool _broken;
+
     public void OnDrawing(Vector3 pos)
     {
         var p = new Vector2(pos.X, pos.Y) * textureScale;
+        if (_broken)
+        {
+            _broken = false;
+            previousPreviousTouchPos = previousTouchPos = p;
+            isConnectingPaint = false;
+        }
         currentTouchPos = p;
         if (isConnectingPaint && p == previousTouchPos) return;
         PaintOnPos(currentTouchPos);
@@ -204,11 +217,14 @@ public abstract class DrawPadBase : Component
         if (button.sceneObject.GetComponent<Image>() is { } img) ChangeCurrentColorTo(img.color);
     }
 
+    /// <summary>How far the switch slides the tool box: far enough that none of it shows when it is in.</summary>
+    public float toolBoxTravel = 100f;
+
     public void OnClickSwitch()
     {
         isToolBoxOpen = !isToolBoxOpen;
         if (toolBox == null) return;
         var p = toolBox.localPosition;
-        toolBox.localPosition = p with { Y = p.Y + (isToolBoxOpen ? 100f : -100f) };
+        toolBox.localPosition = p with { Y = p.Y + (isToolBoxOpen ? toolBoxTravel : -toolBoxTravel) };
     }
 }

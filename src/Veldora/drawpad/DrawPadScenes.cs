@@ -10,11 +10,10 @@ namespace Veldora.DrawPad;
 /// </summary>
 public static class DrawPadScenes
 {
-    /// <summary>
-    /// Snapshots kept: each is a whole-window target (8 MB at 1920 × 1080), so twelve cost about
-    /// 100 MB there and 44 MB at 1280 × 720, and give eleven steps of undo.
-    /// </summary>
-    public const int MaxHistory = 12;
+    /// <summary>Steps of undo kept: each holds only the tiles it changed, and all of them together at most <see cref="MaxHistoryBytes"/>.</summary>
+    public const int MaxHistory = 100;
+    public const long MaxHistoryBytes = 100L << 20;
+    public const string NewSheetDialog = "NewSheetDialog";
 
     public const float BoxHeight = 150f, ButtonSize = 112f, ColourSize = 84f;
 
@@ -42,6 +41,8 @@ public static class DrawPadScenes
         sheetRenderer.sortingOrder = -100; // under the tool box
         var pad = sheet.AddComponent<Kz_DrawPadRT>();
         pad.maxHistoryRT = MaxHistory;
+        pad.maxHistoryBytes = MaxHistoryBytes;
+        pad.sheetPath = DrawingFiles.SheetPath();
         pad.canvasShader = DrawPadShaders.Canvas();
         pad.brushShader = DrawPadShaders.Brush();
         pad.brush = Resources.Load<Texture2D>("FreeDraw/brush");
@@ -49,6 +50,7 @@ public static class DrawPadScenes
 
         var root = canvas.transform;
         BuildToolBox(root, pad, out var save);
+        NewSheetQuestion(root, pad);
 
         RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -90), ButtonSize, () =>
         {
@@ -72,6 +74,8 @@ public static class DrawPadScenes
         Ui.Image(box, "FreeDraw/toolbox", sliced: true);
         box.sceneObject.AddComponent<FitWidth>().margin = 20;
         pad.toolBox = box;
+        // Down by all of its height and the gap under it: none of its buttons shows, only the switch on its edge.
+        pad.toolBoxTravel = BoxHeight + 14;
 
         var x = -width / 2 + 30 + ButtonSize / 2;
         var y = BoxHeight / 2 + 4;
@@ -108,9 +112,9 @@ public static class DrawPadScenes
         marker.SetAsLastSibling();
         x += Colours.Length * (ColourSize + 4) + gap;
 
-        Round("Clear", "FreeDraw/clear", pad.OnClickClear);
-        Round("Undo", "UI/Icons/undo", pad.OnClickUndo);
-        Round("Redo", "UI/Icons/redo", pad.OnClickRedo);
+        Round("Clear", "FreeDraw/clear", () => AskNewSheet(true));
+        pad.btnUndo = Round("Undo", "UI/Icons/undo", pad.OnClickUndo);
+        pad.btnRedo = Round("Redo", "UI/Icons/redo", pad.OnClickRedo);
         save = box.sceneObject.AddComponent<FreeDrawSave>();
         save.pad = pad;
         var saver = save;
@@ -118,6 +122,33 @@ public static class DrawPadScenes
 
         // The switch rides on the box's top edge, so it stays in reach when the box is down.
         RoundButton.Make(box, "Switch", "FreeDraw/switch", new Vector2(1, 1), new Vector2(-70, 40), 88, () => { Click(); pad.OnClickSwitch(); });
+    }
+
+    static void AskNewSheet(bool open)
+    {
+        if (SceneObject.FindIncludingInactive(NewSheetDialog) is not { } dialog) return;
+        dialog.SetActive(true);
+        if (dialog.GetComponent<Menu>() is { } menu) menu.IsOpen = open;
+    }
+
+    /// <summary>The new sheet's question, as the bins elsewhere ask: yes wipes the sheet (a step undo takes back), no keeps it.</summary>
+    static void NewSheetQuestion(Transform root, Kz_DrawPadRT pad)
+    {
+        var dialog = PopUps.Make(root, NewSheetDialog, new Vector2(720, 480));
+        Ui.Image(dialog.Body, "UI/popup", sliced: true);
+        Ui.Image(Ui.Rect(dialog.Body, "Picture", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(190, 190)), "FreeDraw/clear", raycast: false);
+        RoundButton.Make(dialog.Body, "YesButton", "UI/Icons/ok", new Vector2(0.5f, 0.5f), new Vector2(-140, -130), 150, () =>
+        {
+            Click();
+            pad.OnClickClear();
+            AskNewSheet(false);
+        }, "UI/button_round_green");
+        RoundButton.Make(dialog.Body, "NoButton", "UI/Icons/no", new Vector2(0.5f, 0.5f), new Vector2(140, -130), 150, () =>
+        {
+            Click();
+            AskNewSheet(false);
+        });
+        dialog.Root.SetActive(false);
     }
 }
 

@@ -9,6 +9,10 @@ namespace Veldora.DrawPad;
 public static class DrawingFiles
 {
     public const string Prefix = "Drawing_";
+    /// <summary>The sheet kept between visits, in the data folder.</summary>
+    public const string SheetName = "FreeDrawSheet.png";
+
+    public static string SheetPath() => Path.Combine(Runtime.Current.persistentDataPath, SheetName);
 
     /// <summary>The gallery folder, or the data folder when the host has none.</summary>
     public static string Folder() => Veldora.Shared.PictureFolder.Get();

@@ -15,6 +15,8 @@ public sealed class FreeDrawSave : Component
 
     Task<string?>? _writing;
     float _markLeft;
+    /// <summary>The pad's revision last saved: the same drawing again makes no second file.</summary>
+    int _savedRevision = -1, _writingRevision;
 
     public bool busy => _writing is { IsCompleted: false };
     public string? lastSaved { get; private set; }
@@ -25,6 +27,11 @@ public sealed class FreeDrawSave : Component
     {
         if (busy || pad == null) return;
         SoundManager.Instance?.Play_TakePhotoSound();
+        if (pad.revision == _savedRevision && lastSaved != null)
+        {
+            ShowMark();
+            return;
+        }
         var image = pad.ReadCanvas();
         if (image == null)
         {
@@ -39,6 +46,7 @@ public sealed class FreeDrawSave : Component
             return;
         }
         var when = DateTime.Now;
+        _writingRevision = pad.revision;
         _writing = BackgroundWork.Run<string?>(() =>
         {
             try { return DrawingFiles.Write(folder, image, when); }
@@ -59,12 +67,18 @@ public sealed class FreeDrawSave : Component
             else if (done.Result is { } path)
             {
                 lastSaved = path;
+                _savedRevision = _writingRevision;
                 Log.Info($"FreeDraw: saved {path}");
                 Runtime.Current.Host.RefreshGallery(path);
-                _markLeft = markSeconds;
-                savedMark?.SetActive(true);
+                ShowMark();
             }
         }
         if (_markLeft > 0 && (_markLeft -= Time.deltaTime) <= 0) savedMark?.SetActive(false);
+    }
+
+    void ShowMark()
+    {
+        _markLeft = markSeconds;
+        savedMark?.SetActive(true);
     }
 }

@@ -24,7 +24,7 @@ public sealed class CakePage : BoardPage
     public SceneBlocks? board;
     bool _cakeChosen, _creamChosen, _leaving;
 
-    /// <summary>The second cake level's dollop places (world x, y) and turns (Euler angles), dollops 0–11.</summary>
+    /// <summary>The second cake level's dollop pattern (an X of four arms about its middle) and turns (Euler angles), dollops 0–11.</summary>
     public static readonly (Vector2 At, Vector3 Euler)[] Level2Dollops =
     [
         (new(-600, 240), new(0, 0, -50)), (new(-500, 140), new(0, 0, -50)), (new(-400, 40), new(0, 0, -50)),
@@ -33,7 +33,17 @@ public sealed class CakePage : BoardPage
         (new(-115, 245), new(0, 180, -50)), (new(-215, 145), new(0, 180, -50)), (new(-315, 45), new(0, 180, -50)),
     ];
 
-    internal static void ResetAll() => instance = null;
+    static readonly Vector2 PatternMiddle = new(-357.5f, 0);
+    static readonly Vector2 PatternSqueeze = new(0.55f, 0.12f);
+
+    /// <summary>A point of the second level's pattern, squeezed onto the cake's flat top.</summary>
+    public static Vector2 OnCakeTop(Vector2 p) => CakePageBuilder.CakeTop + (p - PatternMiddle) * PatternSqueeze;
+
+    internal static void ResetAll()
+    {
+        instance = null;
+        finishedCake = new List<CakePiece>();
+    }
 
     static int Level => PuzzleConfig.sharedConfig.CurrentLevel;
 
@@ -55,7 +65,7 @@ public sealed class CakePage : BoardPage
             for (var i = 0; i < Level2Dollops.Length && i < cream.transform.childCount; i++)
             {
                 var d = cream.transform.GetChild(i);
-                d.position = new Vector3(Level2Dollops[i].At, 0);
+                d.position = new Vector3(OnCakeTop(Level2Dollops[i].At), 0);
                 d.rotation = Mathf.Euler(Level2Dollops[i].Euler.X, Level2Dollops[i].Euler.Y, Level2Dollops[i].Euler.Z);
             }
     }
@@ -73,6 +83,9 @@ public sealed class CakePage : BoardPage
         StartCoroutine(CakeSteps(num));
     }
 
+    /// <summary>How long the cakes slide, the chosen one wobbles on the dish, and the tubes come in: the tubes are there within 2 s.</summary>
+    public const float CakeSlide = 0.8f, Wobble = 0.3f, TubesIn = 0.6f;
+
     IEnumerator CakeSteps(int num)
     {
         var chosen = Named("Select" + num)!;
@@ -82,20 +95,21 @@ public sealed class CakePage : BoardPage
             if (cake == null) continue;
             if (cake.GetComponent<Button>() is { } b) b.interactable = false;
             SootherPositions[k] = cake.transform.position;
-            Tween.Move(cake, k == num ? CakeDish!.transform.position + new Vector3(212, 0, 0) : cake.transform.position + new Vector3(800, 0, 0), 2f);
+            Tween.Move(cake, k == num ? CakeDish!.transform.position + new Vector3(212, 0, 0) : cake.transform.position + new Vector3(800, 0, 0), CakeSlide);
         }
         var shown = Named("cake")?.transform.GetChild(0).sceneObject;
         if (shown?.GetComponent<Image>() is { } img) img.sprite = Resources.Load<Sprite>("picture/Select" + num);
-        yield return new WaitForSeconds(1.5f);
+        yield return new WaitForSeconds(CakeSlide);
         chosen.GetComponent<Animator>()?.SetBool("flag", true);
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(Wobble);
         chosen.GetComponent<Animator>()?.SetBool("flag", false);
+        // The big cake takes the small one's place: never one drawn over the other.
         shown?.SetActive(true);
-        yield return new WaitForSeconds(1f);
-        Tween.Move(chosen, SootherPositions[num] + new Vector3(800, 0, 0), 3f);
-        yield return new WaitForSeconds(1f);
+        Tween.Cancel(chosen);
+        chosen.transform.position = SootherPositions[num] + new Vector3(800, 0, 0);
+        chosen.SetActive(false);
         for (var k = 1; k <= 3; k++)
-            if (Named("BigSoother" + k) is { } tube) Tween.Move(tube, SootherPositions[k], 2f);
+            if (Named("BigSoother" + k) is { } tube) Tween.Move(tube, SootherPositions[k], TubesIn);
     }
 
     // ---- the cream ----
@@ -108,6 +122,9 @@ public sealed class CakePage : BoardPage
         StartCoroutine(CreamSteps(num));
     }
 
+    /// <summary>The tube's way to the first dollop, one dollop's piping, and the tube's way out: the decorations come within 2 s.</summary>
+    public const float TubeIn = 0.5f, DollopStep = 0.08f, TubeOut = 0.5f;
+
     IEnumerator CreamSteps(int num)
     {
         var tube = Named("BigSoother" + num)!;
@@ -116,23 +133,21 @@ public sealed class CakePage : BoardPage
             var t = Named("BigSoother" + k);
             if (t == null) continue;
             if (t.GetComponent<Button>() is { } b) b.interactable = false;
-            if (k != num) Tween.Move(t, t.transform.position + new Vector3(800, 0, 0), 2f);
+            if (k != num) Tween.Move(t, t.transform.position + new Vector3(800, 0, 0), TubeIn);
         }
-        Tween.Move(tube, cream!.transform.GetChild(0).position, 2f);
-        yield return new WaitForSeconds(2f);
         var w = tube.GetComponent<Image>()?.sprite?.rect.width ?? 0f;
+        Tween.Move(tube, cream!.transform.GetChild(0).position + new Vector3(w / 5.5f, 0, 0), TubeIn);
+        yield return new WaitForSeconds(TubeIn);
         var dollop = num switch { 1 => cream1, 2 => cream2, _ => cream3 };
         for (var i = 0; i < DollopCount; i++)
         {
-            var anchor = Named("cream" + (i + 1))!;
-            Tween.Move(tube, anchor.transform.position + new Vector3(w / 5.5f, 0, 0), i == 0 ? 0.5f : 0.2f);
-            yield return new WaitForSeconds(0.3f);
-            var d = cream.transform.GetChild(i).sceneObject;
+            var d = cream.transform.GetChild(i);
+            Tween.Move(tube, d.position + new Vector3(w / 5.5f, 0, 0), DollopStep);
+            yield return new WaitForSeconds(DollopStep);
             if (d.GetComponent<Image>() is { } img) img.sprite = dollop;
-            d.SetActive(true);
+            d.sceneObject.SetActive(true);
         }
-        Tween.Move(tube, SootherPositions[num] + new Vector3(800, 0, 0), 2f);
-        yield return new WaitForSeconds(0.5f);
+        Tween.Move(tube, SootherPositions[num] + new Vector3(800, 0, 0), TubeOut);
         if (!BuildLevel()) yield break;
         yield return new WaitForSeconds(0.1f);
         board?.InitPartsCakeBlock();
@@ -199,4 +214,41 @@ public sealed class CakePage : BoardPage
     }
 
     protected override float FinishDelay => 0.2f;
+
+    /// <summary>One picture of the finished cake: its sprite, its middle from the cake's middle, its drawn size and turn.</summary>
+    public sealed record CakePiece(Sprite Sprite, Vector2 Offset, Vector2 Size, float Turn, bool KeepAspect);
+
+    /// <summary>The last finished cake, bottom to top, for the celebration to show.</summary>
+    public static List<CakePiece> finishedCake = new();
+
+    protected override void Finished()
+    {
+        finishedCake = new List<CakePiece>();
+        var picture = Named("cake")?.transform.GetChild(0);
+        if (picture?.GetComponent<Image>() is not { sprite: { } cake } img) return;
+        var middle = Middle((RectTransform)picture);
+        finishedCake.Add(new CakePiece(cake, Vector2.Zero, Size((RectTransform)picture), 0, img.preserveAspect));
+        if (cream != null)
+            foreach (var d in cream.transform.children)
+                if (d.sceneObject.activeSelf && d.GetComponent<Image>() is { sprite: { } s })
+                    finishedCake.Add(new CakePiece(s, Middle((RectTransform)d) - middle, Size((RectTransform)d), d.eulerAngles.Z, false));
+        if (board == null) return;
+        foreach (var p in board.Parts)
+            if (p.enabled && p.sprite != null && PuzzleBoard.partList.Contains(p.sceneObject.name))
+                finishedCake.Add(new CakePiece(p.sprite, p.worldBounds.center - middle, new Vector2(p.worldBounds.width, p.worldBounds.height), p.transform.eulerAngles.Z, false));
+    }
+
+    static readonly Vector3[] Corners = new Vector3[4];
+
+    static Vector2 Middle(RectTransform rt)
+    {
+        rt.GetWorldCorners(Corners);
+        return new Vector2((Corners[0].X + Corners[2].X) / 2, (Corners[0].Y + Corners[2].Y) / 2);
+    }
+
+    static Vector2 Size(RectTransform rt)
+    {
+        rt.GetWorldCorners(Corners);
+        return new Vector2(Vector3.Distance(Corners[0], Corners[3]), Vector3.Distance(Corners[0], Corners[1]));
+    }
 }

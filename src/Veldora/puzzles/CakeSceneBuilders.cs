@@ -12,6 +12,12 @@ public static class CakePageBuilder
 {
     static readonly Vector3 CakeCentre = new(-357, 0, 0);
 
+    /// <summary>The middle of the big cake's flat top (world), and its half width and height: the cream goes there.</summary>
+    public static readonly Vector2 CakeTop = new(CakeCentre.X, 65);
+    public static readonly Vector2 CakeTopRadii = new(192, 47);
+    /// <summary>The ring of dollops round the top, a little inside its edge.</summary>
+    static readonly Vector2 Ring = new(160, 30);
+
     public static void Build(Scene scene)
     {
         var canvas = PuzzleScenes.Root();
@@ -31,13 +37,13 @@ public static class CakePageBuilder
         Ui.Image(picture, null, raycast: false).preserveAspect = true;
         picture.sceneObject.SetActive(false);
 
-        // The dollops are their own anchors ("cream1" … "cream13") round the cake.
+        // The dollops are their own anchors ("cream1" … "cream13") in a ring on the cake's top.
         var ring = Ui.Rect(root, "cream", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
         page.cream = ring.sceneObject;
         for (var i = 0; i < 13; i++)
         {
             var a = Math.PI / 2 - i * 2 * Math.PI / 13;
-            var d = Ui.Rect(ring, "cream" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(CakeCentre.X + 255 * (float)Math.Cos(a), -10 + 235 * (float)Math.Sin(a)), new Vector2(96, 96));
+            var d = Ui.Rect(ring, "cream" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(CakeTop.X + Ring.X * (float)Math.Cos(a), CakeTop.Y + Ring.Y * (float)Math.Sin(a)), new Vector2(64, 64));
             Ui.Image(d, null, raycast: false);
             d.sceneObject.SetActive(false);
         }
@@ -106,6 +112,7 @@ public static class VectoryBuilder
         shine.sceneObject.AddComponent<Spin>();
         v.img_classic = Framed(root, "img_classic");
         v.img_Color = Framed(root, "img_Color");
+        Ui.Rect(root, "finishedCake", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(10, 10));
 
         var flying = Ui.Stretch(root, "Flying");
         var fx = flying.sceneObject.AddComponent<SuccessEfect>();
@@ -165,9 +172,14 @@ public static class VectoryBuilder
     }
 }
 
-/// <summary>Turns slowly for ever (the shine behind a finished picture).</summary>
+/// <summary>Turns slowly (the shine behind a finished picture), and holds still while nobody touches anything.</summary>
 public sealed class Spin : Component
 {
     public float degreesPerSecond = 20f;
-    protected override void Update() => transform.localRotation = Mathf.Euler(0, 0, transform.localEulerAngles.Z + degreesPerSecond * Time.deltaTime);
+
+    protected override void Update()
+    {
+        if (Runtime.Current.IsIdle) return;
+        transform.localRotation = Mathf.Euler(0, 0, transform.localEulerAngles.Z + degreesPerSecond * Time.deltaTime);
+    }
 }

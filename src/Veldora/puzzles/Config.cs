@@ -29,6 +29,16 @@ public sealed class Config
     public int CurrentTheme { get => _themes[(int)GameMode]; set => _themes[(int)GameMode] = value; }
     public int CurrentLevel { get => _levels[(int)GameMode]; set => _levels[(int)GameMode] = value; }
 
+    // The cake scene counts its album and levels from 1: a fresh start is its first cake.
+    public Config()
+    {
+        _themes[(int)GameMode.CakeMode] = PuzzleCatalogueCakeTheme;
+        _levels[(int)GameMode.CakeMode] = 1;
+    }
+
+    /// <summary>The cake scene's theme: colour-block album 7, counted from 1.</summary>
+    public const int PuzzleCatalogueCakeTheme = 8;
+
     /// <summary>Whether the stored last levels have been read in this run.</summary>
     internal bool recalled;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessellon;
 using Veldora.App;
+using Veldora.Shared;
 using PuzzleConfig = Tessellon.Config;
 
 namespace Veldora.Puzzles;
@@ -37,9 +38,24 @@ public sealed class Vectory : Component
                 }
                 SceneObject.Find("Canvas/bg")?.SetActive(false);
                 SceneObject.Find("Canvas/shine")?.SetActive(false);
+                ShowFinishedCake();
                 break;
         }
         StartCoroutine(Celebrate());
+    }
+
+    /// <summary>The cake as the child finished it, in the middle, under the flying objects.</summary>
+    void ShowFinishedCake()
+    {
+        if (SceneObject.Find("Canvas/finishedCake") is not { } holder) return;
+        foreach (var p in CakePage.finishedCake)
+        {
+            var rt = Ui.Rect(holder.transform, "piece", new Vector2(0.5f, 0.5f), p.Offset, p.Size);
+            rt.localRotation = Mathf.Euler(0, 0, p.Turn);
+            var img = Ui.Image(rt, null, raycast: false);
+            img.sprite = p.Sprite;
+            img.preserveAspect = p.KeepAspect;
+        }
     }
 
     static T? At<T>(List<T>? list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
@@ -51,9 +67,12 @@ public sealed class Vectory : Component
         image.sceneObject.SetActive(true);
     }
 
+    /// <summary>The pause before the celebration: its first objects are in view well within half a second.</summary>
+    public const float CelebrationDelay = 0.2f;
+
     IEnumerator Celebrate()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(CelebrationDelay);
         SuccessEfect.instance?.VectoryAnima();
     }
 
@@ -84,7 +103,10 @@ public sealed class Vectory : Component
     }
 }
 
-/// <summary>Launches the celebration: seven waves of three balloons, bubbles or rockets rising for a minute.</summary>
+/// <summary>
+/// Launches the celebration: seven waves of three balloons, bubbles or rockets, each rising from
+/// the window's bottom edge (a third of it already in view) up past its top.
+/// </summary>
 public sealed class SuccessEfect : Component
 {
     public static SuccessEfect? instance;
@@ -102,7 +124,10 @@ public sealed class SuccessEfect : Component
     /// <summary>The kind of the last celebration (0 balloons, 1 bubbles, 2 rockets), and the random source; tests set them.</summary>
     public int kind = -1;
     public Random random = Random.Shared;
-    public const float RiseSeconds = 60f;
+    /// <summary>How long an object takes from the bottom edge to past the top, whatever the window's size.</summary>
+    public const float RiseSeconds = 12f;
+    /// <summary>The share of an object in view the moment it is launched.</summary>
+    public const float ShownAtLaunch = 0.35f;
 
     internal static void ResetAll() => instance = null;
 
@@ -153,12 +178,17 @@ public sealed class SuccessEfect : Component
         if (o.GetComponent<Ballon>() is { } handler && o.GetComponent<Button>() is { } button)
             button.onClick.AddListener(kind switch { 0 => handler.HotBallonEffect, 1 => handler.bubbleEffect, _ => handler.rocketEffect });
         o.transform.localScale = Vector3.One;
-        float x0 = mark1?.localPosition.X ?? -500, x1 = mark2?.localPosition.X ?? 500;
+        // The window's edges in the canvas's units (it is always 1080 high): a narrow window narrows the marks.
+        var size = (o.transform as RectTransform)?.sizeDelta ?? Vector2.Zero;
+        var h = size.Y;
+        var half = Screen.CanvasHeight / 2 * Screen.width / Math.Max(1, Screen.height) - size.X / 2;
+        float x0 = Math.Max(mark1?.localPosition.X ?? -500, -half), x1 = Math.Min(mark2?.localPosition.X ?? 500, half);
+        if (x1 < x0) x0 = x1 = 0;
         var x = x0 + (float)random.NextDouble() * (x1 - x0);
-        o.transform.localPosition = new Vector3(x, -1000, (ballonPrefb ?? template).transform.position.Z);
-        var start = o.transform.position;
+        var bottom = -Screen.CanvasHeight / 2;
+        o.transform.localPosition = new Vector3(x, bottom - h / 2 + ShownAtLaunch * h, (ballonPrefb ?? template).transform.position.Z);
         var dx = name == "HotBallon0" ? 100 : -100;
-        Tween.Move(o, new Vector3(start.X + dx, 3 * (Screen.height / 2), start.Z), RiseSeconds);
+        Tween.MoveLocal(o, new Vector3(x + dx, -bottom + h, o.transform.localPosition.Z), RiseSeconds).SetDecorative();
         return o;
     }
 }

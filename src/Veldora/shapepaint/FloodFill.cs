@@ -90,7 +90,8 @@ public sealed class FloodFill : Component
         var pixels = MemoryMarshal.Cast<byte, uint>(texture.RawData.AsSpan());
         var old = Rgba.Pack(oldColor);
         if (pixels[x + y * w] != old) return false;
-        PixelFill.Fill(pixels, w, h, x, y, new SameColour(old), Rgba.Pack(newColor), _scratch);
+        // The shared fill leaves a seed that is a region alone as it was; here that pixel is the region the child tapped.
+        if (PixelFill.Fill(pixels, w, h, x, y, new SameColour(old), Rgba.Pack(newColor), _scratch) == 1) pixels[x + y * w] = Rgba.Pack(newColor);
         Log.Info("name=" + texture.name);
         texture.Apply();
         return true;

@@ -39,7 +39,7 @@ public sealed class FreeDrawFeedbackTests
             w?.Dispose();
         }
         Assert.True(problems.Count == 0, $"{problems.Count} of {tried.Count} controls:\n" + string.Join('\n', problems));
-        // Pen, eraser, twelve colours, clear, undo, redo, save, the switch and home.
-        Assert.Equal(20, tried.Count);
+        // Pen, eraser, twelve colours, clear, undo, redo, save, the switch, home and the new sheet's yes and no.
+        Assert.Equal(22, tried.Count);
     }
 }

@@ -10,14 +10,14 @@ namespace Veldora.Tests.DrawPad;
 
 /// <summary>
 /// The free drawing scene with the render-target pad, drawn in software by the headless host:
-/// strokes, the snapshot history behind undo and redo, clear, the back key, saving and resizing.
+/// strokes, the tile history behind undo and redo, the new sheet, the back key, saving and resizing.
 /// </summary>
 public sealed class FreeDrawTests
 {
     // Three strokes well clear of the tool box and the home button, on a 640 × 360 window.
-    static readonly (Vector2 From, Vector2 To) A = (new(100, 250), new(300, 250));
-    static readonly (Vector2 From, Vector2 To) B = (new(350, 200), new(550, 200));
-    static readonly (Vector2 From, Vector2 To) C = (new(100, 150), new(300, 150));
+    internal static readonly (Vector2 From, Vector2 To) A = (new(100, 250), new(300, 250));
+    internal static readonly (Vector2 From, Vector2 To) B = (new(350, 200), new(550, 200));
+    internal static readonly (Vector2 From, Vector2 To) C = (new(100, 150), new(300, 150));
 
     static Vector2 Mid((Vector2 From, Vector2 To) s) => (s.From + s.To) / 2;
 
@@ -46,7 +46,7 @@ public sealed class FreeDrawTests
     }
 
     [Fact]
-    public void Undo_and_redo_walk_the_snapshots_and_stop_at_both_ends()
+    public void Undo_and_redo_walk_the_steps_and_stop_at_both_ends()
     {
         using var w = new FreeDrawWorld();
         var blank = w.Canvas();
@@ -78,51 +78,27 @@ public sealed class FreeDrawTests
         Assert.Equal(afterC, w.Canvas());
         w.Press("Canvas/ToolBox/Undo");
         Assert.Equal(afterA, w.Canvas());
-        // Canvas, then blank, A and C: B's snapshot was released.
-        Assert.Equal(3, w.Pad.historyRT.Count);
-        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+        // A and C: B's step went; the canvas is the only target.
+        Assert.Equal(2, w.Pad.history!.Steps);
+        Assert.Equal(1, w.Host.Graphics.LiveRenderTargets);
     }
 
     [Fact]
-    public void With_three_snapshots_kept_the_oldest_go_first_and_undo_stops_at_the_oldest_kept()
+    public void With_three_steps_kept_the_oldest_goes_first_and_undo_stops_at_the_oldest_kept()
     {
         using var w = new FreeDrawWorld(maxHistory: 3);
         Draw(w, A);
         var afterA = w.Canvas();
         Draw(w, B);
         Draw(w, C);
-        var afterC = w.Canvas();
-        Assert.Equal(3, w.Pad.historyRT.Count);
-        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
-        Assert.Equal(2, w.Pad.totalHistoryRT);
-        for (var k = 0; k < 4; k++) w.Press("Canvas/ToolBox/Undo");
-        // The blank sheet is gone: the oldest snapshot left is A.
-        Assert.Equal(afterA, w.Canvas());
-        w.Press("Canvas/ToolBox/Redo");
-        w.Press("Canvas/ToolBox/Redo");
-        Assert.Equal(afterC, w.Canvas());
-        // A fourth stroke keeps the count at three.
         Draw(w, (new(350, 120), new(550, 120)));
-        Assert.Equal(3, w.Pad.historyRT.Count);
-        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
-    }
-
-    [Fact]
-    public void Clear_then_undo_does_nothing_until_the_next_stroke()
-    {
-        using var w = new FreeDrawWorld();
-        var blank = w.Canvas();
-        Draw(w, A);
-        w.Press("Canvas/ToolBox/Clear");
-        Assert.Equal(blank, w.Canvas());
-        Assert.Empty(w.Pad.historyRT);
-        Assert.Equal(1, w.Host.Graphics.LiveRenderTargets);
-        w.Press("Canvas/ToolBox/Undo");
-        w.Press("Canvas/ToolBox/Redo");
-        Assert.Equal(blank, w.Canvas());
-        Draw(w, B);
-        w.Press("Canvas/ToolBox/Undo");
-        Assert.Equal(blank, w.Canvas());
+        var afterD = w.Canvas();
+        Assert.Equal(3, w.Pad.history!.Steps);
+        for (var k = 0; k < 5; k++) w.Press("Canvas/ToolBox/Undo");
+        // A's own step is gone: the oldest state left is A.
+        Assert.Equal(afterA, w.Canvas());
+        for (var k = 0; k < 3; k++) w.Press("Canvas/ToolBox/Redo");
+        Assert.Equal(afterD, w.Canvas());
     }
 
     [Fact]
@@ -135,7 +111,7 @@ public sealed class FreeDrawTests
         // A press on the eraser that slides off over the sheet is no stroke either.
         w.Host.Drag(Veldora.Engine.Scripting.ScreenPoints.CentreOf(SceneObject.Find("Canvas/ToolBox/Eraser")!), new Vector2(320, 250));
         Assert.Equal(blank, w.Canvas());
-        Assert.Empty(w.Pad.historyRT);
+        Assert.Equal(0, w.Pad.history!.Steps);
     }
 
     [Fact]
@@ -186,9 +162,9 @@ public sealed class FreeDrawTests
         w.Host.FingerUp(1);
         w.Host.Step(2);
         Assert.False(w.Pad.isStartDrawing);
-        // The stroke's two snapshots: the blank sheet and the stroke.
-        Assert.Equal(2, w.Pad.historyRT.Count);
-        Assert.Equal(w.Canvas(), w.Pad.historyRT[1].ReadPixels()!.Rgba);
+        // One step, and the history's sheet is the canvas.
+        Assert.Equal(1, w.Pad.history!.Steps);
+        Assert.Equal(w.Canvas(), w.Pad.history.Sheet);
     }
 
     [Fact]
@@ -203,7 +179,7 @@ public sealed class FreeDrawTests
     }
 
     [Fact]
-    public void Save_writes_a_new_picture_each_time_with_the_drawing_and_never_over_another()
+    public void Save_writes_a_new_picture_for_each_new_drawing_never_over_another_and_an_unchanged_one_once()
     {
         using var w = new FreeDrawWorld();
         Draw(w, A);
@@ -212,21 +188,25 @@ public sealed class FreeDrawTests
         var now = DateTime.Now;
         var taken = Path.Combine(w.Gallery, $"Drawing_{now:yyyyMMdd_HHmmss}.png");
         File.WriteAllBytes(taken, [1, 2, 3]);
-        w.Press("Canvas/ToolBox/Save");
-        w.Host.Step(2);
-        w.Press("Canvas/ToolBox/Save");
-        w.Host.Step(2);
+        var drawings = new List<byte[]>();
+        for (var k = 0; k < 2; k++)
+        {
+            if (k == 1) Draw(w, B);
+            drawings.Add(w.Canvas());
+            // Three taps on the same drawing make one file.
+            for (var tap = 0; tap < 3; tap++)
+            {
+                w.Press("Canvas/ToolBox/Save");
+                w.Host.Step(2);
+            }
+        }
         Assert.Contains("shutter", w.Host.Audio.Played.Skip(shutter));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(taken));
-        var saved = Directory.GetFiles(w.Gallery, "Drawing_*.png").Where(f => f != taken).ToArray();
+        var saved = Directory.GetFiles(w.Gallery, "Drawing_*.png").Where(f => f != taken).Order().ToArray();
         Assert.Equal(2, saved.Length);
-        var canvas = w.Canvas();
-        foreach (var f in saved)
-        {
-            var img = ImageCodec.Decode(File.ReadAllBytes(f));
-            Assert.Equal((640, 360), (img.Width, img.Height));
-            Assert.Equal(canvas, img.Rgba);
-        }
+        var pictures = saved.Select(f => ImageCodec.Decode(File.ReadAllBytes(f))).ToArray();
+        Assert.All(pictures, img => Assert.Equal((640, 360), (img.Width, img.Height)));
+        Assert.Equal(drawings.Select(Convert.ToHexString).Order(), pictures.Select(p => Convert.ToHexString(p.Rgba)).Order());
         Assert.True(SceneObject.Find("Canvas/Saved")!.activeSelf);
     }
 
@@ -246,6 +226,11 @@ public sealed class FreeDrawTests
         w.Press("Canvas/ToolBox/Undo");
         Assert.True(w.At((int)a.X, (int)a.Y).r < 100);
         Assert.Equal(255, w.At((int)b.X, (int)b.Y).r);
-        Assert.Equal(4, w.Host.Graphics.LiveRenderTargets);
+        w.Press("Canvas/ToolBox/Undo");
+        Assert.Equal(255, w.At((int)a.X, (int)a.Y).r);
+        w.Press("Canvas/ToolBox/Redo");
+        w.Press("Canvas/ToolBox/Redo");
+        Assert.True(w.At((int)a.X, (int)a.Y).r < 100 && w.At((int)b.X, (int)b.Y).r < 100);
+        Assert.Equal(1, w.Host.Graphics.LiveRenderTargets);
     }
 }

@@ -72,10 +72,14 @@ internal sealed class FreeDrawWorld : IDisposable
     public string Gallery { get; }
     public List<string> Loaded { get; } = new();
 
-    public FreeDrawWorld(int width = 640, int height = 360, int? maxHistory = null)
+    readonly bool _ownFolders;
+
+    /// <param name="after">A world whose folders this one starts on, as the program started again would (the folders stay that world's).</param>
+    public FreeDrawWorld(int width = 640, int height = 360, int? maxHistory = null, FreeDrawWorld? after = null)
     {
-        Data = Directory.CreateTempSubdirectory("veldora-drawpad").FullName;
-        Gallery = Directory.CreateTempSubdirectory("veldora-drawpad-gallery").FullName;
+        _ownFolders = after == null;
+        Data = after?.Data ?? Directory.CreateTempSubdirectory("veldora-drawpad").FullName;
+        Gallery = after?.Gallery ?? Directory.CreateTempSubdirectory("veldora-drawpad-gallery").FullName;
         Host = new HeadlessHost(new RuntimeOptions { DataDir = Data, GalleryDir = Gallery, Width = width, Height = height });
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
@@ -102,6 +106,8 @@ internal sealed class FreeDrawWorld : IDisposable
 
     public void Dispose()
     {
+        Host.Runtime.Shutdown();
+        if (!_ownFolders) return;
         try { Directory.Delete(Data, true); } catch (IOException) { }
         try { Directory.Delete(Gallery, true); } catch (IOException) { }
     }

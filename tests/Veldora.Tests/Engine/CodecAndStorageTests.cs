@@ -169,6 +169,63 @@ public sealed class CodecAndStorageTests : IDisposable
         Assert.NotNull(Resources.Load<Texture2D>("b"));
     }
 
+    [Fact]
+    public void The_store_holds_pictures_up_to_its_budget_least_lately_used_out_first_and_none_past_a_scene()
+    {
+        // Three pictures of 16 x 16 (1 KiB each) against a budget of two.
+        foreach (var name in new[] { "a", "b", "c" })
+            File.WriteAllBytes(Path.Combine(_dir, name + ".png"), ImageCodec.EncodePng(new byte[16 * 16 * 4], 16, 16));
+        var host = new HeadlessHost(new RuntimeOptions { ContentRoot = _dir });
+        var store = host.Runtime.Resources;
+        store.BudgetBytes = 2048;
+        var a = LoadAndLetGo("a");
+        LoadAndLetGo("b");
+        Resources.Load<Texture2D>("a"); // a is now the later used of the two
+        var c = Resources.Load<Texture2D>("c");
+        Assert.Equal(2048, store.HeldBytes);
+        Collect();
+        Assert.True(a.IsAlive, "the lately used picture is still held");
+        Assert.Same(c, Resources.Load<Texture2D>("c"));
+
+        // A scene change lets the store's pictures go; one still in use is found again, not read again.
+        host.Runtime.Scenes.Register("Next", _ => { });
+        host.Runtime.Scenes.LoadImmediately("Next");
+        Assert.Equal(0, store.HeldBytes);
+        Collect();
+        Assert.False(a.IsAlive);
+        Assert.Same(c, Resources.Load<Texture2D>("c"));
+    }
+
+    [Fact]
+    public void A_packaged_picture_lets_its_bytes_go_and_reads_them_again_until_it_is_changed()
+    {
+        var rgba = new byte[2 * 2 * 4];
+        for (var i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 13);
+        File.WriteAllBytes(Path.Combine(_dir, "p.png"), ImageCodec.EncodePng(rgba, 2, 2));
+        new HeadlessHost(new RuntimeOptions { ContentRoot = _dir });
+        var t = Resources.Load<Texture2D>("p")!;
+        t.DropPixels();
+        Assert.False(t.HoldsPixels);
+        Assert.Equal(new Color32(rgba[12], rgba[13], rgba[14], rgba[15]), t.GetPixel32(1, 1));
+        Assert.Equal(rgba, t.EncodeToPNG() is var png ? ImageCodec.Decode(png).Rgba : null);
+
+        // Changed, its bytes are the only copy of what it shows: they stay.
+        t.SetPixel(0, 0, Color.white);
+        t.DropPixels();
+        Assert.True(t.HoldsPixels);
+        Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel32(0, 0));
+        var made = new Texture2D(2, 2);
+        made.DropPixels();
+        Assert.True(made.HoldsPixels);
+    }
+
+    static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference LoadAndLetGo(string path) => new(Resources.Load<Texture2D>(path));
 }

@@ -3,6 +3,7 @@ using Tessellon;
 using Veldora.App;
 using Veldora.Engine.Animation;
 using Veldora.Engine.Core;
+using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 using Veldora.Puzzles;
 using PuzzleConfig = Tessellon.Config;
@@ -30,69 +31,67 @@ public sealed class CakeTests : IDisposable
     void At(float start, float seconds) => _w.Host.StepSeconds(start + seconds - Time.time);
 
     [Fact]
-    public void The_cake_steps_follow_their_timings()
+    public void No_step_waits_over_2_s_and_the_small_cake_is_never_drawn_over_the_big_one()
     {
         var page = Open(1);
         var cake = Named("Select2");
         var home = cake.transform.position;
-        var tube = Named("BigSoother3");
+        var picture = Named("cake").transform.GetChild(0).sceneObject;
+        var flag = cake.GetComponent<Animator>()!;
         _w.Host.Tap(cake);
         var t0 = Time.time - _w.Host.FrameTime;
-        var flag = cake.GetComponent<Animator>()!;
-        var picture = Named("cake").transform.GetChild(0).sceneObject;
-        At(t0, 1.45f);
-        Assert.False(flag.GetBool("flag"));
-        At(t0, 1.55f);
-        Assert.True(flag.GetBool("flag"));
-        Assert.False(picture.activeSelf);
-        At(t0, 2.05f);
-        Assert.False(flag.GetBool("flag"));
+        var wobbled = false;
+        // Frame by frame until the tubes are in: the small cake is gone once the big one shows.
+        while (Time.time - t0 < 2f)
+        {
+            _w.Host.Step();
+            wobbled |= flag.GetBool("flag");
+            Assert.False(picture.activeSelf && cake.activeInHierarchy, $"at {Time.time - t0:0.00} s both cakes are drawn");
+        }
+        Assert.True(wobbled, "the chosen cake wobbles on the dish");
         Assert.True(picture.activeSelf);
-        Assert.True(Vector3.Distance(cake.transform.position, page.CakeDish!.transform.position + new Vector3(212, 0, 0)) < 1);
         Assert.Equal("Select2", picture.GetComponent<Image>()!.sprite!.texture.name);
         Assert.All(Enumerable.Range(1, 3), k => Assert.False(Named("Select" + k).GetComponent<Button>()!.interactable));
-        At(t0, 5.5f);
-        Assert.True(cake.transform.position.X < home.X + 799, "the chosen cake leaves to the right over 3 s from 3 s on");
-        Assert.True(tube.transform.position.X > page.SootherPositions[3].X + 1, "the tubes come in over 2 s from 4 s on");
-        At(t0, 6.1f);
+        Assert.All(Enumerable.Range(1, 3), k => Assert.True(Vector3.Distance(Named("BigSoother" + k).transform.position, page.SootherPositions[k]) < 1, $"tube {k} is in its place"));
         Assert.True(Vector3.Distance(cake.transform.position, home + new Vector3(800, 0, 0)) < 1);
-        Assert.True(Vector3.Distance(tube.transform.position, page.SootherPositions[3]) < 1);
+
+        _w.Host.Tap(Named("BigSoother1"));
+        var t1 = Time.time - _w.Host.FrameTime;
+        Assert.True(_w.Host.StepUntil(() => page.board is { } b && b.Parts.Count(p => p.enabled) == 2, 200));
+        Assert.True(Time.time - t1 <= 2f, $"the decorations come {Time.time - t1:0.00} s after the tube is chosen");
+        Assert.Equal(13, Enumerable.Range(0, 13).Count(i => page.cream!.transform.GetChild(i).sceneObject.activeSelf));
     }
 
     [Theory]
     [InlineData(1, 13)]
     [InlineData(2, 12)]
-    public void Level_2_pipes_12_dollops_every_other_level_13(int level, int dollops)
+    public void Level_2_pipes_12_dollops_every_other_level_13_all_on_the_cake(int level, int dollops)
     {
         var page = Open(level);
-        if (level == 2)
-            for (var i = 0; i < 12; i++)
-            {
-                var d = page.cream!.transform.GetChild(i);
-                Assert.Equal(CakePage.Level2Dollops[i].At, new Vector2(d.position.X, d.position.Y));
-            }
         page.SelectCake(1);
-        _w.Host.StepSeconds(6.2f);
+        _w.Host.StepSeconds(2f);
         page.SelectCream(2);
-        var t0 = Time.time;
-        // Each wait ends on the first frame past its time: a frame more per dollop at most.
-        _w.Host.StepSeconds(2f + 0.3f * dollops + 0.3f);
+        _w.Host.StepSeconds(2f);
         Assert.Equal(dollops, Enumerable.Range(0, 13).Count(i => page.cream!.transform.GetChild(i).sceneObject.activeSelf));
         Assert.All(Enumerable.Range(0, dollops), i => Assert.Equal("cream2", page.cream!.transform.GetChild(i).GetComponent<Image>()!.sprite!.texture.name));
-        Assert.Null(page.board);
-        At(t0, 2f + 0.3f * dollops + 0.8f);
+        // The cream sits on the cake's top: every dollop's middle inside the top's ellipse.
+        var (top, radii) = (CakePageBuilder.CakeTop, CakePageBuilder.CakeTopRadii);
+        for (var i = 0; i < dollops; i++)
+        {
+            var d = page.cream!.transform.GetChild(i).position;
+            float dx = (d.X - top.X) / radii.X, dy = (d.Y - top.Y) / radii.Y;
+            Assert.True(dx * dx + dy * dy <= 1.0001f, $"dollop {i} at {d} is off the cake's top");
+        }
         Assert.NotNull(page.board);
-        _w.Host.StepSeconds(0.2f);
-        Assert.Equal(2, page.board!.Parts.Count(p => p.enabled));
     }
 
     SceneBlocks Decorate(int level)
     {
         var page = Open(level);
         page.SelectCake(3);
-        _w.Host.StepSeconds(6.2f);
+        _w.Host.StepSeconds(2f);
         page.SelectCream(1);
-        _w.Host.StepSeconds(7f);
+        _w.Host.StepSeconds(2f);
         Assert.NotNull(page.board);
         _w.Host.StepSeconds(0.5f);
         return page.board!;
@@ -104,6 +103,46 @@ public sealed class CakeTests : IDisposable
         var shift = PuzzleWorld.ToScreen(new Vector3(0, shareY * board.PartsSizes[i].Y, 0)) - PuzzleWorld.ToScreen(Vector3.Zero);
         _w.Host.Drag(PuzzleWorld.PointOn(board.Parts[i]), board.PointerForHome(i, h) + shift, 8);
         _w.Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>The drawn ink (alpha above half) of a texture: its width and height in pixels.</summary>
+    static Vector2 Ink(Texture2D t)
+    {
+        int x0 = t.width, y0 = t.height, x1 = -1, y1 = -1;
+        var px = t.RawData;
+        for (var y = 0; y < t.height; y++)
+            for (var x = 0; x < t.width; x++)
+                if (px[(y * t.width + x) * 4 + 3] > 128) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
+        return new Vector2(x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_cream_lies_under_the_decorations_and_their_shadows_and_all_a_child_drags_is_at_least_48_px(int level)
+    {
+        var board = Decorate(level);
+        var page = CakePage.instance!;
+        _w.Host.Step();
+        var order = _w.Host.Graphics.LastFrame!.commands.Select(c => c.source).ToList();
+        var lastCream = order.FindLastIndex(n => n.StartsWith("cream", StringComparison.Ordinal));
+        Assert.True(lastCream >= 0);
+        foreach (var name in page.blackParts.Where(s => s != null && !s.IsDestroyed && s.enabled).Select(s => s.sceneObject.name).Concat(board.Parts.Where(p => p.enabled).Select(p => p.sceneObject.name)))
+            Assert.True(order.IndexOf(name) > lastCream, $"{name} is drawn under the cream");
+        // At 1280 × 720 a canvas unit is 2/3 of a pixel: the ink of every decoration at home and of every tube.
+        var px = Screen.height / Screen.CanvasHeight;
+        for (var i = 0; i < board.nParts; i++)
+        {
+            var ink = Ink((Texture2D)board.Parts[i].sprite!.texture) / board.Parts[i].sprite!.rect.width * board.PartsSizes[i].X * px;
+            Assert.True(ink.X >= 48 && ink.Y >= 48, $"{board.Parts[i].name} is {ink.X:0} × {ink.Y:0} px");
+        }
+        for (var k = 1; k <= 3; k++)
+        {
+            var tube = Named("BigSoother" + k);
+            var img = tube.GetComponent<Image>()!;
+            var ink = Ink((Texture2D)img.sprite!.texture) / img.sprite.rect.width * ((RectTransform)tube.transform).rect.width * px;
+            Assert.True(ink.X >= 48 && ink.Y >= 48, $"tube {k} is {ink.X:0} × {ink.Y:0} px");
+        }
     }
 
     [Fact]

@@ -25,9 +25,9 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
         expect-scene CakePage
         wait 0.5
         tap Canvas/Select1
-        wait 6.5
+        wait 2
         tap Canvas/BigSoother2
-        wait 8.5
+        wait 2.2
         """;
 
     static void Begin(Runtime rt)
@@ -53,7 +53,7 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
             lines.Add($"drag {F(from.X)} {F(VirtualScreen.Height - from.Y)} {F(to.X)} {F(VirtualScreen.Height - to.Y)} 0.3");
             lines.Add("wait 0.8");
             w.Host.Drag(from, to, 18);
-            w.Host.StepSeconds(1f);
+            w.Host.StepSeconds(0.8f);
         }
         Assert.Equal(board.nParts, SceneBlocks.partList.Count);
         return lines;
@@ -93,7 +93,7 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
                 $"screenshot {Shot("one_left")}",
                 .. drags.TakeLast(2),
                 "expect-scene Vectory",
-                "wait 15",
+                "wait 2",
                 $"screenshot {Shot("celebration")}",
                 "tap Canvas/Flying/HotBallon2",
                 "wait 0.2",

@@ -3,6 +3,7 @@ using Tessellon;
 using Veldora.App;
 using Veldora.Engine.Animation;
 using Veldora.Engine.Core;
+using Veldora.Engine.Rendering;
 using Veldora.Engine.UI;
 using Veldora.Puzzles;
 using PuzzleConfig = Tessellon.Config;
@@ -32,11 +33,11 @@ public sealed class VictoryTests : IDisposable
     [InlineData(0, new[] { "HotBallon0", "HotBallon1", "HotBallon2" })]
     [InlineData(2, new[] { "redrocket", "bluerocket", "purplerocket" })]
     [InlineData(1, new[] { "Bubble", "Bubble", "Bubble" })]
-    public void Seven_waves_of_three_start_a_second_apart_from_half_a_second_on(int kind, string[] names)
+    public void Seven_waves_of_three_start_a_second_apart_and_rise_past_the_top(int kind, string[] names)
     {
         var fx = Open(GameMode.Classic, 0, 0, kind);
         var counts = new List<int>();
-        _w.Host.StepSeconds(0.45f);
+        _w.Host.StepSeconds(Vectory.CelebrationDelay - 0.05f);
         counts.Add(Flying(fx).Count);
         for (var n = 0; n < 7; n++)
         {
@@ -46,11 +47,86 @@ public sealed class VictoryTests : IDisposable
         Assert.Equal([0, 3, 6, 9, 12, 15, 18, 21], counts);
         Assert.Equal(names, Flying(fx).Take(3).Select(o => o.name));
         var first = Flying(fx)[0];
-        var y0 = first.transform.position.Y;
-        Assert.True(y0 > -1000 && y0 < 0, "it rises from below the window");
-        _w.Host.StepSeconds(70);
-        Assert.Equal(3 * (Screen.height / 2), first.transform.position.Y, 0.01f);
+        // Left alone, the flight holds still (the window can rest); a touch now and then keeps it going past the top.
+        _w.Host.StepSeconds(Runtime.IdleSeconds);
+        var held = first.transform.position.Y;
+        _w.Host.StepSeconds(3);
+        Assert.Equal(held, first.transform.position.Y);
+        Assert.True(_w.Host.Runtime.IsStill, _w.Host.Runtime.StillReason);
+        for (var s = 0; s < SuccessEfect.RiseSeconds + 2; s += 2)
+        {
+            _w.Host.MouseMove(new Vector2(10 + s, 10));
+            _w.Host.StepSeconds(2);
+        }
+        Assert.True(ScreenRect(first).yMin > Screen.height, "it ends past the window's top");
         if (kind == 1) Assert.All(Flying(fx), b => Assert.Contains(b.GetComponent<Image>()!.sprite!.texture.name, new[] { "bubble0", "bubble1" }));
+    }
+
+    static Rect ScreenRect(SceneObject o)
+    {
+        var c = new Vector3[4];
+        ((RectTransform)o.transform).GetWorldCorners(c);
+        var lo = ViewMapping.Canvas.WorldToScreen(new Vector2(c[0].X, c[0].Y));
+        var hi = ViewMapping.Canvas.WorldToScreen(new Vector2(c[2].X, c[2].Y));
+        return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(600, 900)]
+    public void The_first_objects_are_in_view_within_half_a_second_at_every_window_size(int width, int height)
+    {
+        using var w = new PuzzleWorld(width, height);
+        var c = PuzzleConfig.sharedConfig;
+        (c.GameMode, c.CurrentTheme, c.CurrentLevel) = (GameMode.Classic, 0, 0);
+        w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Vectory);
+        w.Host.StepSeconds(0.5f);
+        var fx = SuccessEfect.instance!;
+        var seen = Flying(fx).Count(o => ScreenRect(o) is var r && r.yMax > 20 && r.yMin < height && r.xMax > 0 && r.xMin < width);
+        Assert.True(seen >= 3, $"{seen} objects in view at 0.5 s");
+    }
+
+    [Fact]
+    public void A_climbing_rocket_pops_under_a_tap()
+    {
+        var fx = Open(GameMode.Classic, 0, 0, kind: 2);
+        _w.Host.StepSeconds(2.5f);
+        // A finger on a rocket's middle, while it climbs: the rocket on top there pops.
+        var rocket = Flying(fx).Last(o => ScreenRect(o).yMin > 0 && ScreenRect(o).yMax < Screen.height);
+        var at = ScreenRect(rocket).center;
+        var target = EventSystem.current.TargetAt(at)!;
+        Assert.Contains(target.name, new[] { "redrocket", "bluerocket", "purplerocket" });
+        var y = target.transform.position.Y;
+        _w.Host.Tap(at);
+        Assert.True(target.transform.position.Y > y, "it was climbing");
+        Assert.False(target.GetComponent<Image>()!.enabled, "the tapped rocket bursts");
+        Assert.Contains("rocket", _w.Host.Audio.Played);
+    }
+
+    [Fact]
+    public void A_cakes_celebration_shows_the_finished_cake()
+    {
+        var c = PuzzleConfig.sharedConfig;
+        (c.GameMode, c.CurrentTheme, c.CurrentLevel) = (GameMode.CakeMode, 8, 1);
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.CakePage);
+        _w.Host.Step(2);
+        var page = CakePage.instance!;
+        page.SelectCake(2);
+        _w.Host.StepSeconds(2f);
+        page.SelectCream(3);
+        _w.Host.StepSeconds(2f);
+        var board = page.board!;
+        _w.Solve(board);
+        Assert.True(_w.Host.StepUntil(() => _w.Scene == SceneNames.Vectory, 60));
+        _w.Host.Step(2);
+        var pieces = SceneObject.Find("Canvas/finishedCake")!.transform.children.Select(t => t.GetComponent<Image>()!.sprite!.texture.name).ToList();
+        Assert.Equal("Select2", pieces[0]);
+        Assert.Equal(13, pieces.Count(n => n == "cream3"));
+        Assert.Equal(board.nParts, pieces.Count - 14);
+        Assert.True(SceneObject.Find("Canvas/finishedCake")!.activeInHierarchy);
     }
 
     [Theory]

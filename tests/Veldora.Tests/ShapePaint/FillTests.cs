@@ -53,6 +53,7 @@ public sealed class FillTests : IDisposable
         { "no leak through a diagonal one-pixel gap", ["..#", ".#.", "#.."], 0, 0, 'r', '.', ["rr#", "r#.", "#.."] },
         { "a coloured region recoloured with another brush", ["rr#..", "rr#.."], 0, 1, 'g', 'r', ["gg#..", "gg#.."] },
         { "the same colour: nothing", ["..#", "..#"], 0, 0, '.', '.', ["..#", "..#"] },
+        { "a region of one pixel is painted, as it is recorded", ["###", "#.#", "###"], 1, 1, 'r', '.', ["###", "#r#", "###"] },
         { "a line pixel: black is not allowed", ["..#", "..#"], 2, 0, 'r', '#', ["..#", "..#"] },
         { "the pixel is not in the old colour (a stale element): nothing", ["r..", "..."], 0, 0, 'g', '.', ["r..", "..."] },
     };

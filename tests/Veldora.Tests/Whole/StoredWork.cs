@@ -37,8 +37,13 @@ internal static class StoredWork
             (f, file) => Path.GetFileName(file) == PreferenceStore.FileName, CheckShapeHistory),
         new("the drawing pad's saved pictures", SceneNames.FreeDraw, DrawPadScript,
             (f, file) => Path.GetFileName(file).StartsWith(Veldora.DrawPad.DrawingFiles.Prefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
+        new("the drawing pad's sheet", SceneNames.FreeDraw, DrawPadScript,
+            (f, file) => Path.GetFileName(file) == Veldora.DrawPad.DrawingFiles.SheetName),
         new("the shape colouring book's printed pictures", SceneNames.ShapeBookGame, ShapeBookScript,
             (f, file) => Path.GetFileName(file).StartsWith("Shape", StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
+        new("the colouring book's stickers beside the last state", SceneNames.Gameplay, StickerScript,
+            (f, file) => Path.GetFileName(Path.GetDirectoryName(file)) == Veldora.Colouring.StickerFile.FolderName && file.EndsWith(".json", StringComparison.Ordinal),
+            CheckStickers),
         new("the shape colouring book's drawings", SceneNames.ShapeBookGame, ShapeDrawingScript,
             (f, file) => Path.GetFileName(Path.GetDirectoryName(file)) == Brimwell.Hueplay.Logic.DrawingFile.FolderName && file.EndsWith(".json", StringComparison.Ordinal),
             CheckShapeDrawings),
@@ -237,6 +242,19 @@ internal static class StoredWork
             s.AppendLine($"drag {500 + 20 * k} 250 {760 - 20 * k} 450 0.3").AppendLine("tap-named PrintButton 0").AppendLine("wait 0.5")
                 .AppendLine("tap-named YesButton 0").AppendLine("wait 2");
         return s.AppendLine("quit").ToString();
+    }
+
+    /// <summary>A sticker more on the painting, then Home, which keeps the last state with its stickers; each start brings the earlier ones back.</summary>
+    static string StickerScript() => string.Join('\n',
+        "expect-scene Gameplay", "wait 0.6", "tap Canvas/SubMenus/Tabs/Stamp", "wait 0.8", "tap-named 05_pig 0", "wait 0.2",
+        "tap Canvas/UI/AnimationHolder/Home", "expect-scene Selection", "wait 0.3", "quit", "");
+
+    /// <summary>No kept sticker is lost: each run only adds one.</summary>
+    static void CheckStickers(Folders f, Seen seen)
+    {
+        static int Count(byte[] bytes) => JsonDocument.Parse(bytes).RootElement.GetProperty("Stickers").GetArrayLength();
+        foreach (var (file, bytes) in seen.Work)
+            Assert.True(Count(File.ReadAllBytes(file)) >= Count(bytes), $"{Path.GetFileName(file)}: {Count(bytes)} stickers were kept before the kill, fewer after");
     }
 
     /// <summary>Strokes on a picture, the next picture by the arrow key, again and again: each stroke rewrites that picture's drawing.</summary>

@@ -16,7 +16,7 @@ public sealed class RestTests(VirtualScreen screen) : IClassFixture<VirtualScree
     }
 
     [WindowFact]
-    public void At_rest_the_window_draws_about_once_a_second_and_a_click_is_answered_within_a_frame_or_two()
+    public void At_rest_the_window_draws_only_now_and_then_and_a_click_is_answered_within_a_frame_or_two()
     {
         using var w = new TestWindow();
         using var devices = new FakeDevices(screen.Display);
@@ -43,7 +43,7 @@ public sealed class RestTests(VirtualScreen screen) : IClassFixture<VirtualScree
         Assert.Equal(0, RaylibHost.Run(w.Runtime, w.Options));
         sender.Wait();
 
-        // Three seconds at 60 frames a second would be 180; at rest a frame a second, after the first few.
+        // Three seconds at 60 frames a second would be 180; at rest a frame now and then, after the first few.
         Assert.InRange(framesBeforeClick, 1, 20);
         Assert.NotNull(answered);
         Assert.InRange((answered!.Value - sent!.Value).TotalMilliseconds, 0, 150);

@@ -25,19 +25,20 @@ public static class CakeContent
     /// <summary>A decoration of a cake level: its name (ending in its four-character code), picture and place on the cake (y up, from the cake's middle).</summary>
     public sealed record Decoration(string Name, Action<Glyph> Draw, float X, float Y);
 
+    // Fruit and the star stand on the top, candles behind them, hearts on the side: none under the cream's ring.
     public static readonly Decoration[][] Levels =
     [
         [
-            new("strawberry0101", Strawberry, -120, 60), new("strawberry0201", Strawberry, 120, 60),
-            new("candle0102", g => Candle(g, "#4DA3FF"), -50, 150), new("candle0202", g => Candle(g, "#7ED957"), 50, 150),
-            new("star0303", g => g.Part(Star(48, 48, 44, 20, 5), "#FFD84D"), 0, 30),
-            new("heart0404", g => g.Part(Heart(48, 52, 40), "#FF6B6B"), 0, -60),
+            new("strawberry0101", Strawberry, -140, 30), new("strawberry0201", Strawberry, 140, 30),
+            new("candle0102", g => Candle(g, "#4DA3FF"), -60, 125), new("candle0202", g => Candle(g, "#7ED957"), 60, 125),
+            new("star0303", g => g.Part(Star(48, 48, 44, 20, 5), "#FFD84D"), 0, 15),
+            new("heart0404", g => g.Part(Heart(48, 50, 60), "#FF6B6B"), 0, -95),
         ],
         [
-            new("cherry0105", Cherry, -130, 40), new("cherry0205", Cherry, 130, 40),
-            new("heart0106", g => g.Part(Heart(48, 52, 40), "#FF7AA2"), -60, -50), new("heart0206", g => g.Part(Heart(48, 52, 40), "#FF7AA2"), 60, -50),
-            new("star0307", g => g.Part(Star(48, 48, 44, 20, 5), "#FFD84D"), 0, 60),
-            new("candle0408", g => Candle(g, "#FF9F43"), 0, 160),
+            new("cherry0105", Cherry, -140, 30), new("cherry0205", Cherry, 140, 30),
+            new("heart0106", g => g.Part(Heart(48, 50, 60), "#FF7AA2"), -85, -95), new("heart0206", g => g.Part(Heart(48, 50, 60), "#FF7AA2"), 85, -95),
+            new("star0307", g => g.Part(Star(48, 48, 44, 20, 5), "#FFD84D"), 0, 20),
+            new("candle0408", g => Candle(g, "#FF9F43"), 0, 130),
         ],
     ];
 
@@ -74,11 +75,21 @@ public static class CakeContent
         Parts = decos.Select(d => new { Sprite = LevelDir(l) + "/" + d.Name, X = d.X, Y = d.Y, Name = d.Name }),
     }).ToArray();
 
+    /// <summary>The size of a decoration's picture: drawn on a 96 grid, made big enough to hold under a finger.</summary>
+    public const int DecorationSize = 128;
+
     static byte[] Png96(Action<Glyph> draw)
     {
         var g = new Glyph { OutlineWidth = 6 };
         draw(g);
         return g.ToPng(96, 96);
+    }
+
+    static byte[] DecorationPng(Action<Glyph> draw)
+    {
+        var g = new Glyph { OutlineWidth = 6 };
+        draw(g);
+        return g.Scaled(DecorationSize / 96f).ToPng(DecorationSize, DecorationSize);
     }
 
     static JobResult Level(int level)
@@ -91,7 +102,7 @@ public static class CakeContent
         g.Render(thumb);
         foreach (var d in Levels[level])
         {
-            var png = Png96(d.Draw);
+            var png = DecorationPng(d.Draw);
             r.Add($"{LevelDir(level)}/{d.Name}.png", png);
             var dg = new Glyph { OutlineWidth = 4 };
             d.Draw(dg);
@@ -110,10 +121,11 @@ public static class CakeContent
          .Part(Star(48, 22, 22, 9, 5), "#7ED957");
 
     static void Cherry(Glyph g) =>
-        g.Line(Curve(P(48, 60), P(56, 30), P(72, 10)), 5).Part(Circle(44, 66, 24), "#E03A5C").Shine(Ellipse(36, 58, 7, 5));
+        g.Line(Curve(P(48, 44), P(56, 22), P(70, 6)), 6).Part(Circle(46, 60, 32), "#E03A5C").Shine(Ellipse(36, 50, 9, 6));
 
+    // A chunky candle: wide enough to take hold of.
     static void Candle(Glyph g, string colour) =>
-        g.Part(RoundRect(38, 34, 20, 56, 6), colour).Part(Petal(48, 32, 26, 14, -Math.PI / 2, 0.4f), "#FFB347");
+        g.Part(RoundRect(19, 38, 58, 54, 12), colour).Part(Petal(48, 36, 30, 18, -Math.PI / 2, 0.4f), "#FFB347");
 
     /// <summary>A round layered cake seen from the side, centred at (cx, cy).</summary>
     static void CakeShape(Glyph g, float cx, float cy, float s, int kind)

@@ -64,6 +64,7 @@ public static class RaylibHost
         if (_graphics != null) throw new InvalidOperationException("the window is already open");
         using var x = DisplayConnection(out var available);
         if (!available) return null; // raylib's InitWindow ends the process without a display
+        NativeHeap.MapLargeBlocksApart();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (w.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // raylib writes its F12 screenshots into the folder that is current when the window opens.
@@ -140,13 +141,18 @@ public static class RaylibHost
         return status;
     }
 
-    /// <summary>How often the window is drawn again while at rest, in case the desktop lost what it showed.</summary>
-    const double RestRedrawSeconds = 1.0;
+    /// <summary>
+    /// How often the window is drawn again while at rest, in case the desktop lost what it showed
+    /// (a window coming to the front is drawn at once). Each drawing is a whole frame, which a
+    /// software driver pays for on every core: rare enough to leave a resting program near nothing.
+    /// </summary>
+    const double RestRedrawSeconds = 5.0;
     const int RestPollMilliseconds = 8;
 
     /// <summary>
     /// While nothing moves: polls the window's events (and keeps streamed sound fed) without
-    /// drawing, until input, a resize, a close or a full-screen request comes, or a second passes.
+    /// drawing, until input, a resize, a change of focus, a close or a full-screen request comes,
+    /// or the redraw time passes.
     /// Returns how long it rested.
     /// </summary>
     static float WaitForNews(Runtime rt, RaylibInput input)
@@ -154,6 +160,7 @@ public static class RaylibHost
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = 0.0;
         var fullScreen = rt.Screen.fullScreen;
+        bool focused = RL.IsWindowFocused();
         while (clock.Elapsed.TotalSeconds < RestRedrawSeconds)
         {
             Thread.Sleep(RestPollMilliseconds);
@@ -161,7 +168,8 @@ public static class RaylibHost
             var now = clock.Elapsed.TotalSeconds;
             rt.Audio.Update((float)(now - last));
             last = now;
-            if (RL.WindowShouldClose() || rt.QuitRequested || RL.IsWindowResized() || rt.Screen.fullScreen != fullScreen || input.HasNews(rt.Input)) break;
+            if (RL.WindowShouldClose() || rt.QuitRequested || RL.IsWindowResized() || rt.Screen.fullScreen != fullScreen ||
+                (bool)RL.IsWindowFocused() != focused || input.HasNews(rt.Input)) break;
         }
         return (float)clock.Elapsed.TotalSeconds;
     }

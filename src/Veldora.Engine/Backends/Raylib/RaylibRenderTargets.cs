@@ -34,7 +34,8 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly RaylibTextures _textures;
-    readonly Dictionary<EngineShader, Program> _programs = new(ReferenceEqualityComparer.Instance);
+    // By source text: a scene that makes its shaders anew at each visit gets the programs compiled the first time.
+    readonly Dictionary<string, Program> _programs = new(StringComparer.Ordinal);
     readonly List<Gpu> _live = new();
     // Targets released lately, kept for the next of the same size: a pad's snapshots come and go a
     // few at a time, and making a framebuffer costs more than a frame has to spare on a slow driver.
@@ -85,11 +86,11 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
 
     Program ProgramOf(EngineShader s)
     {
-        if (_programs.TryGetValue(s, out var p)) return p;
+        if (_programs.TryGetValue(s.fragmentSource, out var p)) return p;
         p = new Program { Handle = RL.LoadShaderFromMemory(null, s.fragmentSource) };
         if (!RL.IsShaderValid(p.Handle) || p.Handle.Id == Rlgl.GetShaderIdDefault())
             Log.Warning($"shader {s.name} did not compile; its drawing uses the plain texture");
-        _programs[s] = p;
+        _programs[s.fragmentSource] = p;
         return p;
     }
 

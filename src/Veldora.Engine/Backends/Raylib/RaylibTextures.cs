@@ -10,7 +10,7 @@ namespace Veldora.Engine.Backends.Raylib;
 /// <summary>
 /// GPU copies of the engine's textures: made on first use, brought up to date (whole or by the
 /// changed rectangle) when the picture's version moved, freed when the texture is released or
-/// collected. Every GL call happens on the main thread, inside <see cref="Prepare"/> or <see cref="Sweep"/>.
+/// collected. A picture that can read its bytes again lets them go once they are uploaded. Every GL call happens on the main thread, inside <see cref="Prepare"/> or <see cref="Sweep"/>.
 /// </summary>
 internal sealed unsafe class RaylibTextures : IDisposable
 {
@@ -65,8 +65,9 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         var gpu = new GpuTexture { Width = t.width, Height = t.height };
         // Rows go up bottom first, which is also where GL puts texture row 0: no flip needed.
-        fixed (byte* p = t.RawData) gpu.Id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* p = t.Pixels) gpu.Id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
         Uploads++;
+        t.DropPixels();
         t.nativeHandle = gpu;
         _live.Add((new WeakReference<Texture>(t), gpu));
         return gpu;
@@ -74,8 +75,9 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     void UploadWhole(GpuTexture gpu, Texture2D t)
     {
-        fixed (byte* p = t.RawData) Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
+        fixed (byte* p = t.Pixels) Rlgl.UpdateTexture(gpu.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, p);
         Uploads++;
+        t.DropPixels();
         if (gpu.Filter == FilterMode.Trilinear) Mipmaps(gpu);
     }
 
@@ -87,7 +89,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         if (w <= 0 || h <= 0) return;
         var rowBytes = w * 4;
         if (_rows.Length < rowBytes * h) _rows = new byte[rowBytes * h];
-        var src = t.RawData;
+        var src = t.Pixels;
         for (var y = 0; y < h; y++)
             Buffer.BlockCopy(src, ((y0 + y) * t.width + x0) * 4, _rows, y * rowBytes, rowBytes);
         fixed (byte* p = _rows) Rlgl.UpdateTexture(gpu.Id, x0, y0, w, h, PixelFormat.UncompressedR8G8B8A8, p);
@@ -139,13 +141,17 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         while (_released.TryDequeue(out var gpu)) Free(gpu);
         if (!collected) return;
+        var freed = 0;
         _live.RemoveAll(e =>
         {
             if (e.Gpu.Freed) return true;
             if (e.Owner.TryGetTarget(out _)) return false;
             Free(e.Gpu);
+            freed++;
             return true;
         });
+        // A software driver's textures were in the C heap: what they held goes back to the system.
+        if (freed > 0) NativeHeap.Trim();
     }
 
     static void Free(GpuTexture gpu)

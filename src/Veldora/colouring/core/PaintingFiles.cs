@@ -9,8 +9,9 @@ public static class PaintingFiles
     public const int Side = 1024;
 
     /// <summary>
-    /// A copy of the canvas pixels, with the stickers on the painting laid in, to write from
-    /// another thread while painting goes on, or null (logged) when the canvas is not 1024 × 1024.
+    /// A copy of the canvas pixels to write from another thread while painting goes on, or null
+    /// (logged) when the canvas is not 1024 × 1024. Stickers are no pixels: they are kept as
+    /// stickers beside the last state (<see cref="StickerFile"/>).
     /// </summary>
     public static byte[]? CanvasCopy(Pigmenta? engine)
     {
@@ -20,10 +21,12 @@ public static class PaintingFiles
             Log.Error($"the canvas is not {Side}x{Side}; it cannot be stored");
             return null;
         }
-        var copy = (byte[])pixels.Clone();
-        StickerPixels.Composite(copy, engine!);
-        return copy;
+        return (byte[])pixels.Clone();
     }
+
+    /// <summary>The file of the stickers over these canvas pixels, beside the picture's last state, and its bytes.</summary>
+    public static (string Path, byte[] Bytes) Stickers(string persistentDataPath, string textureName, byte[] canvas) =>
+        (StickerFile.PathFor(persistentDataPath, textureName), StickerFile.Encode(Painting.StickersController.stickers, canvas));
 
     /// <summary>The PNG of canvas pixels; safe on any thread.</summary>
     public static byte[] Png(byte[] pixels) => ImageCodec.EncodePng(pixels, Side, Side);

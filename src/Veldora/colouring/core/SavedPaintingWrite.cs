@@ -20,7 +20,8 @@ internal sealed record PicturePixels(byte[] Rgba, int Width, int Height, bool Op
 /// the background: the set and the picture's last state in the data folder, all or none, then a copy
 /// of the set in the gallery that replaces nothing there.
 /// </summary>
-internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels, PicturePixels LineArt, string Name, string LocalFolder, string? LastState, string? CopyFolder, string PictureName)
+internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels, PicturePixels LineArt, string Name, string LocalFolder, string? LastState, string? CopyFolder, string PictureName,
+    (string Path, byte[] Bytes)? LastStickers = null)
 {
     /// <summary>The first of "name", "name_2", "name_3" … that no file of a set in either folder has.</summary>
     string FreeName()
@@ -42,6 +43,7 @@ internal sealed record SavedPaintingWrite(PicturePixels Thumbnail, byte[] Pixels
         var set = new SetBytes(Thumbnail.Png(), pixels, LineArt.Png(), Encoding.UTF8.GetBytes(Name));
         var files = Files(local, set);
         if (LastState != null) files.Insert(files.Count - 1, (LastState, pixels));
+        if (LastState != null && LastStickers is { } stickers) files.Insert(files.Count - 2, stickers);
         try
         {
             AtomicFile.WriteAll(files);

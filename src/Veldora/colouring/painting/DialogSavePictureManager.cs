@@ -133,7 +133,8 @@ public sealed class DialogSavePictureManager : Component
         var lastState = SavedPaintingFiles.IsSafeName(name) ? SavedPaintingFiles.LastStatePath(DataFolder, name!) : null;
         var gallery = Share.ReturnGalleryFolder();
         var job = new SavedPaintingWrite(PicturePixels.Of(texture), pixels, PicturePixels.Of(LineArt(engine!)), name ?? "",
-            DataFolder + "/" + directoryName, lastState, gallery.Length > 0 ? gallery + directoryName : null, pictureName);
+            DataFolder + "/" + directoryName, lastState, gallery.Length > 0 ? gallery + directoryName : null, pictureName,
+            lastState == null ? null : PaintingFiles.Stickers(DataFolder, name!, pixels));
         savingIndicator?.SetActive(true);
         _saving = StartCoroutine(Finish(WriteQueue.Queue(job.Write), texture, gallery));
     }

@@ -203,11 +203,13 @@ public partial class MenuManager
         }
         if (PaintingFiles.CanvasCopy(undoManager?.paintEngine) is not { } pixels) return Task.FromResult(true);
         var path = SavedPaintingFiles.LastStatePath(Runtime.Current.persistentDataPath, name!);
+        var stickers = PaintingFiles.Stickers(Runtime.Current.persistentDataPath, name!, pixels);
         return WriteQueue.Queue(() =>
         {
             try
             {
-                AtomicFile.WriteAllBytes(path, PaintingFiles.Png(pixels));
+                // The stickers and the canvas they lie on, together or not at all.
+                AtomicFile.WriteAll([stickers, (path, PaintingFiles.Png(pixels))]);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

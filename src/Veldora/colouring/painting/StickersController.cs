@@ -41,7 +41,16 @@ public sealed class StickersController : Component
 
     public void AddSticker(Sprite picture)
     {
-        if (stickerTemplate == null) return;
+        if (Place(picture) is not { } sticker) return;
+        SelectSticker(sticker);
+        stickers.Add(sticker);
+        UndoManager?.AddStep(new UStep { type = -1, sticker = sticker });
+    }
+
+    /// <summary>A sticker made from the template, in the middle at twice its size, its delete button bound; neither selected nor listed yet.</summary>
+    SceneObject? Place(Sprite picture)
+    {
+        if (stickerTemplate == null) return null;
         var sticker = SceneObject.Instantiate(stickerTemplate, Vector3.Zero, Quaternion.Identity, transform);
         sticker.transform.localScale = new Vector3(2, 2, 1);
         sticker.transform.localPosition = Vector3.Zero;
@@ -52,9 +61,36 @@ public sealed class StickersController : Component
                 SoundManager.Instance?.Play_ButtonClick();
                 DeleteSelectedSticker();
             });
-        SelectSticker(sticker);
-        stickers.Add(sticker);
-        UndoManager?.AddStep(new UStep { type = -1, sticker = sticker });
+        return sticker;
+    }
+
+    bool _broughtBack;
+
+    /// <summary>
+    /// The stickers kept with the picture's last state, as stickers again over that same canvas:
+    /// placed, not selected, to move, turn or delete (each an undo step as ever). Run once the
+    /// canvas has its pixels, at the first update.
+    /// </summary>
+    void BringBack()
+    {
+        _broughtBack = true;
+        var name = GlobalVariables.selectedTextureName;
+        if (Runtime.Current.Paths == null || !SavedPaintingFiles.IsSafeName(name) || UndoManager?.paintEngine?.pixels is not { } canvas) return;
+        var path = StickerFile.PathFor(Runtime.Current.persistentDataPath, name!);
+        // What a keep cut short left there (the program killed mid-write) goes first.
+        AtomicFile.CleanUp(System.IO.Path.GetDirectoryName(path)!);
+        var pictures = Resources.LoadAll<Sprite>("Stickers");
+        foreach (var k in StickerFile.For(path, canvas))
+        {
+            if (pictures.FirstOrDefault(p => p.name == k.Picture) is not { } picture || Place(picture) is not { } sticker) continue;
+            var t = (RectTransform)sticker.transform;
+            t.localPosition = new Vector3(k.X, k.Y, 0);
+            t.localScale = new Vector3(k.ScaleX, k.ScaleY, 1);
+            t.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k.Turn * MathF.PI / 180);
+            t.sizeDelta = new Vector2(k.Width, k.Height);
+            if (sticker.GetComponent<BoxCollider>() is { } box) box.size = new Vector3(k.Width + Scale.ColliderMargin, k.Height + Scale.ColliderMargin, 1);
+            stickers.Add(sticker);
+        }
     }
 
     public static void SelectSticker(SceneObject? sticker) => StickerSelection.Select(sticker);
@@ -79,6 +115,7 @@ public sealed class StickersController : Component
 
     protected override void Update()
     {
+        if (!_broughtBack) BringBack();
         if (currentSticker == null || !PressedThisFrame(out var screen)) return;
         // Only a press on the painting itself lets go of the sticker: the sticker buttons must not.
         if (transform.parent?.parent is not RectTransform paintArea || !RectTransformUtility.RectangleContainsScreenPoint(paintArea, screen)) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veldora.App;
 using Veldora.Colouring.Painting;
 using Veldora.Engine.Core;
 using Veldora.Engine.Host;
@@ -234,12 +235,16 @@ public sealed class StickerTests
     [InlineData(WayOut.BackKey)]
     [InlineData(WayOut.Save)]
     [InlineData(WayOut.Quit)]
-    public void A_sticker_never_confirmed_is_kept_in_the_painting_by_every_way_out(WayOut way)
+    public void A_sticker_never_confirmed_comes_back_as_a_sticker_above_the_lines_by_every_way_out(WayOut way)
     {
         var (s, sticker) = WithSticker();
         using var _ = s;
         Assert.Same(sticker, StickersController.currentSticker); // placed, not confirmed
-        Assert.Equal(0, Painted(s.Engine.pixels!));
+        // Moved off the middle, bigger and turned, before the way out.
+        sticker.transform.localPosition = new Vector3(-180, 120, 0);
+        sticker.transform.localScale = new Vector3(2.4f, 2.4f, 1);
+        sticker.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var placed = (sticker.transform.localPosition, sticker.transform.localScale, sticker.transform.eulerAngles.Z);
         var lastState = Veldora.Colouring.SavedPaintingFiles.LastStatePath(s.Data, PictureName);
         switch (way)
         {
@@ -258,13 +263,72 @@ public sealed class StickerTests
             case WayOut.Quit: s.Host.Runtime.Shutdown(); break;
         }
         if (way != WayOut.Quit) s.Host.StepSeconds(0.5f);
+        // The canvas is kept as painted, without the sticker in its pixels.
         var kept = Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(lastState)).Rgba;
-        Assert.InRange(Painted(kept), 2000, 40000);
+        Assert.Equal(0, Painted(kept));
         if (way == WayOut.Save)
         {
-            var set = Directory.GetFiles(Path.Combine(s.Data, Veldora.Colouring.SavedPaintingFiles.AlbumFolderName), "*" + Veldora.Colouring.SavedPaintingFiles.PixelsSuffix).Single();
-            Assert.Equal(kept, Veldora.Engine.Imaging.ImageCodec.Decode(File.ReadAllBytes(set)).Rgba);
             Assert.True(sticker.activeSelf); // still a sticker to move on the painting
+            s.Host.Tap("Canvas/UI/AnimationHolder/Home");
+            s.Host.StepSeconds(0.5f);
         }
+
+        // The painting opened again: the sticker is a sticker, where it was, above the line art.
+        GlobalVariables.selectedTextureName = PictureName;
+        GlobalVariables.selectedTexture = Cross();
+        GlobalVariables.historicalPixelTex = Texture2D.FromRgba(Side, Side, kept);
+        s.Host.Runtime.Scenes.LoadImmediately(SceneNames.Gameplay);
+        s.Host.StepSeconds(0.5f);
+        var back = Assert.Single(StickersController.stickers);
+        Assert.NotSame(sticker, back);
+        Assert.Equal(placed.localPosition, back.transform.localPosition);
+        Assert.Equal(placed.localScale, back.transform.localScale);
+        Assert.Equal(placed.Item3, back.transform.eulerAngles.Z, 2);
+        Assert.Null(StickersController.currentSticker);
+        Assert.Equal(0, Painted(s.Engine.pixels!));
+        var lines = s.Engine.transform.GetChild(0).sceneObject;
+        Assert.True(back.transform.IsChildOf(SceneObject.Find(StickersController.Path)!.transform));
+        Assert.True(SiblingAfter(back.transform.parent!, lines.transform), "the stickers are drawn after the line art");
+
+        // Still movable, removable and undoable.
+        var from = ScreenPoints.CentreOf(back);
+        s.Host.Drag(from, from + new Vector2(60, -40), 6);
+        s.Host.Step(2);
+        Assert.NotEqual(placed.localPosition, back.transform.localPosition);
+        s.Undo.UndoLastStep();
+        s.Host.Step(2);
+        Assert.Equal(placed.localPosition, back.transform.localPosition);
+        StickersController.SelectSticker(back);
+        s.Host.Tap("Canvas/SubMenus/Tabs/Stamp");
+        s.Host.StepSeconds(1f);
+        SceneObject.Find(StickersController.Path)!.GetComponent<StickersController>()!.DeleteSelectedSticker();
+        Assert.False(back.activeSelf);
+        s.Undo.UndoLastStep();
+        Assert.True(back.activeSelf);
+    }
+
+    /// <summary>Whether the first is drawn after the second: later in the hierarchy walk, same canvas.</summary>
+    static bool SiblingAfter(Transform later, Transform earlier)
+    {
+        var all = later.root.GetComponentsInChildren<Transform>(includeInactive: true).ToList();
+        return all.IndexOf(later) > all.IndexOf(earlier);
+    }
+
+    [Fact]
+    public void Kept_stickers_come_back_only_on_the_canvas_they_were_placed_on()
+    {
+        var (s, _) = WithSticker();
+        using var __ = s;
+        s.Host.Tap("Canvas/UI/AnimationHolder/Home");
+        s.Host.StepSeconds(0.5f);
+        // Another painting of the same picture (a saved one, continued) starts without them.
+        var other = new byte[Side * Side * 4];
+        Array.Fill(other, (byte)200);
+        GlobalVariables.selectedTextureName = PictureName;
+        GlobalVariables.selectedTexture = Cross();
+        GlobalVariables.historicalPixelTex = Texture2D.FromRgba(Side, Side, other);
+        s.Host.Runtime.Scenes.LoadImmediately(SceneNames.Gameplay);
+        s.Host.StepSeconds(0.5f);
+        Assert.Empty(StickersController.stickers);
     }
 }
