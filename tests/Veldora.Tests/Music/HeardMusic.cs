@@ -19,6 +19,7 @@ namespace Veldora.Tests.Music;
 public sealed partial class HeardMusic : IDisposable
 {
     public const int Width = 1280, Height = 720;
+    public const string Collection = "heard music";
 
     /// <summary>One program run: what was heard, and where each mark of its script falls in it.</summary>
     public sealed record Take(Sound Sound, IReadOnlyDictionary<string, double> Marks, string Log)
@@ -208,6 +209,9 @@ public sealed partial class HeardMusic : IDisposable
         _devices.Value.Screen.Dispose();
     }
 }
+
+[CollectionDefinition(HeardMusic.Collection, DisableParallelization = true)]
+public sealed class HeardCollection : ICollectionFixture<HeardMusic>;
 
 /// <summary>A test on recordings of the program's own sound; skipped without Xvfb or PulseAudio.</summary>
 public sealed class HeardFactAttribute : FactAttribute
