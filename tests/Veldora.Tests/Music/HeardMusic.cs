@@ -140,10 +140,10 @@ public sealed partial class HeardMusic : IDisposable
         {
             foreach (var t in taps) lines.AddRange([$"tap-named {t}", "wait 1.2"]);
             lines.AddRange([$"expect-scene {scene}", "wait 1", $"mark in-{name}", "wait 1.5", "key Escape", "wait 1.2"]);
-            // Back through the music menu: the back key twice within a second there.
-            if (taps.Length > 1) lines.AddRange([$"expect-scene {SceneNames.SoundsMenu}", "key Escape", "wait 0.2", "key Escape", "wait 1.2"]);
+            // Back through the music menu (the 88-key piano goes straight to the main menu): the back key twice within a second there.
+            if (taps.Length > 1 && scene != SceneNames.Piano88) lines.AddRange([$"expect-scene {SceneNames.SoundsMenu}", "key Escape", "wait 0.2", "key Escape", "wait 1.2"]);
+            // The menu comes back at the page it was left on.
             lines.AddRange([$"mark back-{name}", "wait 1.5"]);
-            lines.AddRange(["tap-named NextArrow", "wait 1"]);
         }
         return Lines([.. lines]);
     }

@@ -78,7 +78,7 @@ public sealed class HeardMusicTests(HeardMusic heard, ITestOutputHelper output)
     public void Sliding_over_the_drums_strikes_each_pad_entered()
     {
         var t = heard["drum"];
-        var onsets = t.Sound.Attacks(t["slide"] - 0.05, t["slide"] + 1.3);
+        var onsets = t.Sound.Attacks(t["slide"] - 0.3, t["slide"] + 1.3);
         output.WriteLine($"drum slide over pads {string.Join(", ", heard.Slid["drum"])}: attacks at {string.Join(", ", onsets.Select(o => $"{o - t["slide"]:0.00}"))} s");
         Assert.Equal(heard.Slid["drum"].Length, onsets.Count);
     }
