@@ -59,19 +59,24 @@ public sealed class BoardTests : IDisposable
         Assert.Equal(20, board.Parts[i].sortingOrder);
     }
 
-    [Fact]
-    public void On_the_16_piece_board_a_piece_dropped_on_a_neighbours_home_goes_back_to_the_tray()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1900, 1000)]
+    [InlineData(1024, 768)]
+    public void On_the_16_piece_board_a_piece_dropped_on_a_neighbours_home_goes_back_to_the_tray(int width, int height)
     {
-        var board = _w.OpenLevel(GameMode.Classic, 0, 9);
+        // Wide and squat windows draw the board smaller: its homes lie closer together there.
+        using var w = new PuzzleWorld(width, height);
+        var board = w.OpenLevel(GameMode.Classic, 0, 9);
         Assert.Equal(16, board.nParts);
         // Pieces are numbered row by row in a 4 × 4 grid: 5's neighbours are 1, 4, 6 and 9.
         foreach (var n in new[] { 1, 4, 6, 9 })
         {
-            _w.DragPart(board, 5, n);
+            w.DragPart(board, 5, n);
             Assert.Empty(PuzzleModule.partList);
             Assert.True(Vector3.Distance(board.Parts[5].transform.position, board.PartsInitPostions[5]) < 1f, $"dropped on {n}'s home it goes back");
         }
-        _w.DragPart(board, 5);
+        w.DragPart(board, 5);
         Assert.Equal(["part5"], PuzzleModule.partList);
     }
 
