@@ -107,10 +107,15 @@ public sealed class BoardTests : IDisposable
         _w.Host.Step();
     }
 
-    [Fact]
-    public void Every_home_of_the_16_piece_board_is_reached_with_the_finger_on_the_board()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1900, 1000)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void Every_home_of_the_16_piece_board_is_reached_with_the_finger_on_the_board(int width, int height)
     {
-        var board = _w.OpenLevel(GameMode.Classic, 0, 9);
+        using var w = new PuzzleWorld(width, height);
+        var board = w.OpenLevel(GameMode.Classic, 0, 9);
         var picture = board.transform.Find("Image")!.GetComponent<SpriteRenderer>()!.worldBounds;
         var lo = PuzzleWorld.ToScreen(new Vector3(picture.xMin, picture.yMin, 0));
         var hi = PuzzleWorld.ToScreen(new Vector3(picture.xMax, picture.yMax, 0));
@@ -119,7 +124,7 @@ public sealed class BoardTests : IDisposable
             var finger = board.PointerForHome(i, i);
             Assert.True(finger.X > lo.X + 2 && finger.X < hi.X - 2 && finger.Y > lo.Y + 2 && finger.Y < hi.Y - 2, $"piece {i}: the finger at {finger} is off the board {lo}–{hi}");
         }
-        _w.Solve(board);
+        w.Solve(board);
         Assert.Equal(16, PuzzleModule.partList.Count);
     }
 
