@@ -157,6 +157,15 @@ public sealed class ScriptRunner
                 if (w.Length < 2) throw new ScriptError("expect-inactive needs a path");
                 foreach (var _ in WaitFor(rt, () => SceneObject.Find(w[1]) == null, $"{w[1]} is still active")) yield return true;
                 break;
+            case "scene":
+            {
+                if (w.Length < 2) throw new ScriptError("scene needs a name");
+                if (!rt.Scenes.IsKnown(w[1])) throw new ScriptError($"no scene \"{w[1]}\"");
+                // As the command line's start scene: the next one is loaded at the end of this frame.
+                rt.Scenes.Load(w[1]);
+                yield return true;
+                break;
+            }
             case "expect-fits":
             {
                 // The layout of the window as it is now is applied at the end of a frame.
@@ -174,6 +183,8 @@ public sealed class ScriptRunner
             case "screenshot":
             {
                 if (w.Length < 2) throw new ScriptError("screenshot needs a file name");
+                // "{size}" in the name is the window's size, so that one script serves several windows.
+                var file = w[1].Replace("{size}", $"{Screen.width}x{Screen.height}");
                 string? error = null;
                 var done = false;
                 void Take()
@@ -182,13 +193,13 @@ public sealed class ScriptRunner
                     done = true;
                     var img = rt.Graphics.Capture(new RectInt(0, 0, Screen.width, Screen.height));
                     if (img == null) { error = "the frame could not be read"; return; }
-                    try { AtomicFile.WriteAllBytes(w[1], ImageCodec.EncodePng(img.Rgba, img.Width, img.Height)); }
+                    try { AtomicFile.WriteAllBytes(file, ImageCodec.EncodePng(img.Rgba, img.Width, img.Height)); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; }
                 }
                 rt.EndOfFrame += Take;
                 while (!done) yield return true;
                 if (error != null) throw new ScriptError(error);
-                Log.Info($"screenshot {w[1]}");
+                Log.Info($"screenshot {file}");
                 break;
             }
             case "quit":

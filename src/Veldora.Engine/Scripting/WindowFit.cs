@@ -83,10 +83,23 @@ public static class WindowFit
             if (t.sceneObject.GetComponent<T>() is { } c) yield return c;
     }
 
+    /// <summary>The rectangles that clip an object's drawing and hits: its scroll views' and masks'.</summary>
+    static IEnumerable<RectInt> Clips(SceneObject o)
+    {
+        var view = o.GetComponentInParent<Canvas>() is { renderMode: RenderMode.ScreenSpaceOverlay } ? ViewMapping.Canvas : ViewMapping.Main;
+        for (var t = o.transform; t != null; t = t.parent)
+            foreach (var c in t.sceneObject.GetComponents<Component>())
+                if (c is IClipper clipper && c.enabled && clipper.ClipRect(view) is { } r)
+                    yield return new RectInt((int)MathF.Round(r.xMin), (int)MathF.Round(r.yMin), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+    }
+
     static bool Faded(SceneObject o) => Above<CanvasGroup>(o).Any(g => g.enabled && g.alpha < 0.05f);
 
-    /// <summary>Every control a tap can reach now: drawn, not faded out, not scrolled out of view, not wholly under a pop-up.</summary>
-    public static List<Seen> Tappable()
+    /// <summary>Every control a tap can reach now: drawn, not faded out, not scrolled out of view, not wholly under something else.</summary>
+    public static List<Seen> Tappable() => Candidates().Where(c => c.Cover == null).Select(c => c.Seen).ToList();
+
+    /// <summary>Every control drawn, not faded out and not scrolled out of view, with what lies over it where it does (a pop-up).</summary>
+    static List<(Seen Seen, SceneObject? Cover)> Candidates()
     {
         var candidates = new List<SceneObject>();
         foreach (var s in SceneObject.FindObjectsOfType<Selectable>())
@@ -103,29 +116,29 @@ public static class WindowFit
         {
             if (Faded(o)) continue;
             var whole = OnWindow(o);
-            var shown = Above<RectMask2D>(o).Select(m => OnWindow(m.sceneObject)).Aggregate(whole, Intersect);
+            var shown = Clips(o).Aggregate(whole, Intersect);
             if (shown.width <= 0 || shown.height <= 0) continue;
             seen.Add(new Seen(o, whole, shown));
         }
         var order = Runtime.Current.Scenes.AllObjectsInOrder().Select((o, i) => (o, i)).ToDictionary(x => x.o, x => x.i);
-        return seen.Where(s => !Covered(s, order)).ToList();
+        return seen.Select(s => (s, Cover(s, order))).ToList();
     }
 
-    /// <summary>Whether a tap reaches none of the control's points on the window that were tried: something (a pop-up) lies over it.</summary>
-    static bool Covered(Seen s, Dictionary<SceneObject, int> order)
+    /// <summary>What takes the taps at every point of the control on the window that was tried, or none where one reaches it.</summary>
+    static SceneObject? Cover(Seen s, Dictionary<SceneObject, int> order)
     {
-        var tried = false;
+        SceneObject? cover = null;
         foreach (var (fx, fy) in new[] { (0.5f, 0.5f), (0.25f, 0.25f), (0.75f, 0.25f), (0.25f, 0.75f), (0.75f, 0.75f) })
         {
             var p = new Vector2(s.Shown.x + s.Shown.width * fx, s.Shown.y + s.Shown.height * fy);
             if (p.X < 0 || p.Y < 0 || p.X >= Screen.width || p.Y >= Screen.height) continue;
-            tried = true;
             var hit = EventSystem.current.TargetAt(p);
-            if (hit == null || hit == s.Object || hit.transform.IsChildOf(s.Object.transform) || s.Object.transform.IsChildOf(hit.transform)) return false;
-            // A picture drawn before it (a background) lies under it, not over it.
-            if (order.GetValueOrDefault(hit) < order.GetValueOrDefault(s.Object)) return false;
+            if (hit == null || hit == s.Object || hit.transform.IsChildOf(s.Object.transform) || s.Object.transform.IsChildOf(hit.transform)) return null;
+            // An object touched through its collider has no picture that takes taps: one drawn before it (a background) lies under it.
+            if (s.Object.GetComponent<Selectable>() == null && order.GetValueOrDefault(hit) < order.GetValueOrDefault(s.Object)) return null;
+            cover ??= hit;
         }
-        return tried;
+        return cover;
     }
 
     /// <summary>The objects the active scene names as its main areas.</summary>
@@ -170,9 +183,14 @@ public static class WindowFit
         int width = Screen.width, height = Screen.height;
         var problems = new List<string>();
         var drawn = SceneObject.FindObjectsOfType<Component>().OfType<IDrawnControls>().ToList();
-        var areas = MainAreas().Where(a => !UnderPopUp(a)).Select(a => new Item(PathOf(a), a, OnWindow(a), OnWindow(a)))
+        var areas = MainAreas().Where(a => !UnderPopUp(a)).Select(a => new Item(PathOf(a), a, Clips(a).Aggregate(OnWindow(a), Intersect), OnWindow(a)))
             .Concat(drawn.SelectMany(d => d.DrawnMainAreas).Select(a => new Item(a.Name, null, FromTopLeft(a.Area), FromTopLeft(a.Area)))).ToList();
-        var tappable = Tappable().Select(s => new Item(PathOf(s.Object), s.Object, s.Whole, s.Shown))
+        var candidates = Candidates();
+        // A control under a main area (a zoomed picture drawn over it) has lost its taps to it; one under anything else is under a pop-up.
+        foreach (var (c, cover) in candidates)
+            if (cover != null && areas.FirstOrDefault(a => a.Object != null && (cover == a.Object || cover.transform.IsChildOf(a.Object.transform))) is { Object: not null } a)
+                problems.Add($"{PathOf(c.Object)}: at {Show(c.Shown)} its taps go to the main area {a.Name} drawn over it");
+        var tappable = candidates.Where(c => c.Cover == null).Select(c => new Item(PathOf(c.Seen.Object), c.Seen.Object, c.Seen.Whole, c.Seen.Shown))
             .Concat(drawn.SelectMany(d => d.DrawnControls).Select(c => new Item(c.Name, null, FromTopLeft(c.Area), FromTopLeft(c.Area)))).ToList();
         var controls = tappable.Where(c => !areas.Any(c.Inside)).ToList();
         foreach (var a in areas)

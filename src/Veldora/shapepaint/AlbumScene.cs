@@ -10,7 +10,7 @@ namespace Shapetint;
 public static class AlbumScene
 {
     public const int Columns = 3, Rows = 2, PerPage = Columns * Rows;
-    public const float EntrySide = 300, EntryGap = 40, PagePitch = 1100;
+    public const float EntrySide = 300, EntryGap = 40, PagePitch = 1100, PointerSize = 84;
 
     public static void Build(int variant)
     {
@@ -25,8 +25,9 @@ public static class AlbumScene
         var manager = ShapesManager.instance;
         var album = manager?.SelectedAlbum;
         var shapes = album?.shapes ?? [];
+        RectTransform? cover = null;
         if (manager != null && manager.selectedAlbum < ShapeBook.Albums.Count)
-            Ui.Image(Ui.Rect(root, "Cover", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(240, 180)), ShapeBook.Albums[manager.selectedAlbum].Cover, raycast: false);
+            Ui.Image(cover = Ui.Rect(root, "Cover", new Vector2(0.5f, 1), new Vector2(0, -100), new Vector2(240, 180)), ShapeBook.Albums[manager.selectedAlbum].Cover, raycast: false);
 
         var table = Ui.Rect(root, "Table", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(PagePitch, Rows * EntrySide + (Rows - 1) * EntryGap + 20));
         Ui.Image(table, null, new Color(1, 1, 1, 0));
@@ -63,14 +64,17 @@ public static class AlbumScene
         }
 
         var side = table.sizeDelta.X / 2 + 90;
-        ShapePaintScenes.RoundButton(root, "PreviousPage", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-side, -30), 140, slider.Previous, "UI/button_round_yellow");
-        ShapePaintScenes.RoundButton(root, "NextPage", "UI/Icons/arrow_right", new Vector2(0.5f, 0.5f), new Vector2(side, -30), 140, slider.Next, "UI/button_round_yellow");
+        var previous = ShapePaintScenes.RoundButton(root, "PreviousPage", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-side, -30), 140, slider.Previous, "UI/button_round_yellow");
+        var next = ShapePaintScenes.RoundButton(root, "NextPage", "UI/Icons/arrow_right", new Vector2(0.5f, 0.5f), new Vector2(side, -30), 140, slider.Next, "UI/button_round_yellow");
 
-        var pointers = Ui.Rect(root, "Pointers", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(pages * 80, 64));
+        // Over the whole canvas: the layout sets the pointers out in a row below the table.
+        var pointers = Ui.Stretch(root, "Pointers");
+        var dots = new List<RectTransform>();
         for (var p = 0; p < pages; p++)
         {
             var group = p;
-            var dot = Ui.Rect(pointers, "Pointer" + p, new Vector2(0.5f, 0.5f), new Vector2((p - (pages - 1) / 2f) * 80, 0), new Vector2(64, 64));
+            var dot = Ui.Rect(pointers, "Pointer" + p, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PointerSize, PointerSize));
+            dots.Add(dot);
             var b = Ui.Button(dot, "ShapePaint/UI/dot");
             slider.pointers.Add((Image)b.targetGraphic!);
             ShapePaintScenes.Clicks(b, () => events.PointerButtonEvent(group));
@@ -78,7 +82,15 @@ public static class AlbumScene
 
         Action back = variant == 1 ? events.LoadSelectAlbumScene : events.LoadSelectAlbumSceneB;
         var backButton = ShapePaintScenes.RoundButton(root, "BackButton", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, back);
-        ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
+        var music = ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
+
+        var layout = SceneLayout.On(root).Main(table);
+        layout.Controls(Edge.Top, Along.Start, backButton.rectTransform).Or(Edge.Left);
+        if (cover != null) layout.Controls(Edge.Top, Along.Middle, cover);
+        layout.Controls(Edge.Top, Along.End, music.rectTransform).Or(Edge.Right, Along.Start);
+        layout.Controls(Edge.Left, Along.Middle, previous.rectTransform).Or(Edge.Bottom, Along.Start);
+        layout.Controls(Edge.Right, Along.Middle, next.rectTransform).Or(Edge.Bottom, Along.End);
+        layout.Controls(Edge.Bottom, Along.Middle, dots.ToArray());
         events.sceneObject.AddComponent<BookBackKey>().back = backButton.onClick.Invoke;
     }
 }

@@ -2,8 +2,8 @@ namespace Shapetint;
 
 /// <summary>
 /// Zoom and pan of the game scene's picture on a desktop: the wheel zooms the picture container
-/// about the pointer between 1 and <see cref="scaleMax"/>, a right- or middle-button drag pans it.
-/// Taps are not filled while a pan is under way.
+/// about the pointer between its fitted size and <see cref="scaleMax"/> times that, a right- or
+/// middle-button drag pans it. Taps are not filled while a pan is under way.
 /// </summary>
 public sealed class CameraDrag : Component, IScrollHandler
 {
@@ -15,6 +15,8 @@ public sealed class CameraDrag : Component, IScrollHandler
     public bool isDragging;
     public bool isZooming;
     public RectTransform? target;
+    /// <summary>The container's scale unzoomed: the layout's fitting of the picture to the window.</summary>
+    public float fit = 1f;
 
     Vector2 _panFrom;
 
@@ -34,12 +36,12 @@ public sealed class CameraDrag : Component, IScrollHandler
     {
         if (Target is not { } t || e.scrollDelta.Y == 0) return;
         var before = t.localScale.X;
-        var after = Math.Clamp(before * MathF.Pow(WheelStep, e.scrollDelta.Y), 1f, scaleMax);
+        var after = Math.Clamp(before * MathF.Pow(WheelStep, e.scrollDelta.Y), fit, fit * scaleMax);
         if (after == before) return;
         var pointer = Local(e.position);
         var position = pointer - (pointer - t.anchoredPosition) * (after / before);
         t.localScale = new Vector3(after, after, 1);
-        t.anchoredPosition = after == 1f ? Vector2.Zero : position;
+        t.anchoredPosition = after == fit ? Vector2.Zero : position;
     }
 
     protected override void Update()
@@ -70,7 +72,17 @@ public sealed class CameraDrag : Component, IScrollHandler
     public void ResetZoom()
     {
         if (Target is not { } t) return;
-        t.localScale = Vector3.One;
+        t.localScale = new Vector3(fit, fit, 1);
         t.anchoredPosition = Vector2.Zero;
+    }
+
+    /// <summary>A new fitting for the window: the zoom and the pan keep their share of the picture.</summary>
+    public void Fit(float scale)
+    {
+        if (Target is not { } t || scale <= 0 || scale == fit) return;
+        var k = scale / fit;
+        fit = scale;
+        t.localScale = new Vector3(t.localScale.X * k, t.localScale.Y * k, 1);
+        t.anchoredPosition *= k;
     }
 }

@@ -6,7 +6,8 @@ namespace Shapetint;
 /// <summary>
 /// "Game": the picture (on the persistent shapes canvas) between the tools on the left (back,
 /// undo, redo, previous, trash) and on the right (music, rate, next), the album's brushes along
-/// the bottom, the picture number on top; the cursor and the trash dialog above everything.
+/// the bottom, the picture number on top; the cursor and the trash dialog above everything. The
+/// layout rule places them for the window's shape.
 /// </summary>
 public static class GameScene
 {
@@ -22,16 +23,18 @@ public static class GameScene
         if (UIEvents.flag == 0) UIEvents.flag = 1;
         var ground = new Color(1f, 0.95f, 0.9f, 1f);
         var canvas = Ui.Root(background: ground);
+        // The controls are drawn over the picture's canvas, so that a zoomed picture never takes their taps; the camera's clear is the ground.
+        canvas.sortingOrder = 2;
         var root = canvas.transform;
         var camera = SceneObject.FindObjectOfType<Camera>();
-        Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
 
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.middleCamera = camera;
         new SceneObject("CameraDrag").AddComponent<CameraDrag>();
         if (ShapesCanvas.instance?.shapesContainer is { } container) container.anchoredPosition = Vector2.Zero;
 
-        var order = Ui.Text(Ui.Rect(root, "ShapeOrder", new Vector2(0.5f, 1), new Vector2(0, -42), new Vector2(300, 70)), "", 56);
+        // Just above the picture's frame.
+        var order = Ui.Text(Ui.Rect(root, "ShapeOrder", new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(300, 70)), "", 56);
         game.shapeOrder = order;
         ShapesCanvas.shapeOrder = order;
 
@@ -47,8 +50,18 @@ public static class GameScene
         ShapePaintScenes.RoundButton(root, "RateButton", "ShapePaint/UI/star", new Vector2(1, 0.5f), new Vector2(right, 260), ToolSize, game.GoRate);
         ShapePaintScenes.RoundButton(root, "NextButton", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(-240, 0), ToolSize, events.NextButtonClickEvent, "UI/button_round_yellow");
 
-        BuildPalette(root, game, events);
-        BuildTop(game, events);
+        var palette = BuildPalette(root, game, events);
+        var frame = BuildTop(game, events);
+
+        // The picture in its frame takes the room the tools leave; in a tall window the tools go above it.
+        var layout = SceneLayout.On(root).Main(frame, order.rectTransform);
+        RectTransform Piece(string name) => (RectTransform)root.Find(name)!;
+        layout.Controls(Edge.Left, Along.Start, backButton.rectTransform, Piece("UndoButton"), Piece("RedoButton")).Or(Edge.Top);
+        layout.Controls(Edge.Left, Along.Middle, Piece("PreviousButton")).Or(Edge.Top, Along.Start);
+        layout.Controls(Edge.Left, Along.End, Piece("TrashButton")).Or(Edge.Top, Along.Start);
+        layout.Controls(Edge.Right, Along.Start, Piece("MusicButton"), Piece("RateButton")).Or(Edge.Top, Along.End);
+        layout.Controls(Edge.Right, Along.Middle, Piece("NextButton")).Or(Edge.Top, Along.End);
+        layout.Controls(Edge.Bottom, Along.Middle, palette).Wrap();
 
         events.sceneObject.AddComponent<BookBackKey>().back = () =>
         {
@@ -58,10 +71,11 @@ public static class GameScene
         };
     }
 
-    static void BuildPalette(Transform root, GameManager game, UIEvents events)
+    /// <summary>The album's brushes, over the whole canvas: the layout sets them out in a row, or two.</summary>
+    static RectTransform[] BuildPalette(Transform root, GameManager game, UIEvents events)
     {
         var palette = ShapesManager.instance?.SelectedAlbum?.palette is { Count: > 0 } p ? p : [ShapeBook.White];
-        var row = Ui.Rect(root, "Palette", new Vector2(0.5f, 0), new Vector2(0, 68), new Vector2(palette.Count * BrushPitch, BrushSize));
+        var row = Ui.Stretch(root, "Palette");
         for (var i = 0; i < palette.Count; i++)
         {
             var rt = Ui.Rect(row, "Brush" + i, new Vector2(0.5f, 0.5f), new Vector2((i - (palette.Count - 1) / 2f) * BrushPitch, 0), new Vector2(BrushSize, BrushSize));
@@ -75,6 +89,7 @@ public static class GameScene
             ShapePaintScenes.Clicks(button, () => events.BrushClickEvent(brush));
         }
         game.currentBrush = game.brushes.FirstOrDefault();
+        return game.brushes.Select(b => b.rectTransform).ToArray();
     }
 
     // The chosen brush's blob grows and breathes.
@@ -97,13 +112,15 @@ public static class GameScene
     }
 
     // Above the picture: the trash dialog and the cursor, which takes no taps.
-    static void BuildTop(GameManager game, UIEvents events)
+    static RectTransform BuildTop(GameManager game, UIEvents events)
     {
-        var top = Canvas.Create("TopCanvas", sortingOrder: 2).transform;
+        var top = Canvas.Create("TopCanvas", sortingOrder: 3).transform;
 
-        // A rounded frame over the picture's edge.
+        // A rounded frame over the picture's edge; the picture follows it and is clipped to it.
         var side = ShapePaintScenes.PictureSide * 0.8f + 36;
-        Ui.Image(Ui.Rect(top, "PictureFrame", new Vector2(0.5f, 0.5f), PictureOffset, new Vector2(side, side)), "UI/tile_frame", sliced: true, raycast: false);
+        var frame = Ui.Rect(top, "PictureFrame", new Vector2(0.5f, 0.5f), PictureOffset, new Vector2(side, side));
+        Ui.Image(frame, "UI/tile_frame", sliced: true, raycast: false);
+        frame.sceneObject.AddComponent<PictureFrame>();
 
         var dialog = PopUps.Make(top, "TrashConfirmDialog", new Vector2(720, 480));
         Ui.Image(dialog.Body, "UI/popup", sliced: true);
@@ -127,5 +144,6 @@ public static class GameScene
         Ui.Image(image, null, raycast: false);
         game.cursor = cursor.sceneObject;
         game.arrowSprite = Resources.Load<Sprite>("ShapePaint/UI/cursor_arrow");
+        return frame;
     }
 }

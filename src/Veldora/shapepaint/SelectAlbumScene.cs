@@ -15,7 +15,8 @@ public static class SelectAlbumScene
         var root = Ui.Root(background: ground).transform;
         Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
 
-        Ui.Image(Ui.Rect(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(200, 200)), "UI/Icons/palette", raycast: false);
+        var title = Ui.Rect(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(200, 200));
+        Ui.Image(title, "UI/Icons/palette", raycast: false);
 
         var albums = ShapeBook.Albums;
         var row = Ui.Rect(root, "Albums", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(albums.Count * (CoverWidth + CoverGap), CoverHeight));
@@ -31,7 +32,11 @@ public static class SelectAlbumScene
         var home = ShapePaintScenes.RoundButton(root, "HomeButton", "UI/Icons/home", new Vector2(0, 1), new Vector2(110, -110), 150, events.LoadMenuScene);
         // Without a main menu there is nowhere home to go.
         home.sceneObject.SetActive(Runtime.Current.Scenes.IsKnown(SceneNames.MainMenu));
-        ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
+        var music = ShapePaintScenes.MusicButton(root, new Vector2(1, 1), new Vector2(-110, -110), 150);
+        var layout = SceneLayout.On(root).Main(row);
+        layout.Controls(Edge.Top, Along.Start, home.rectTransform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, title);
+        layout.Controls(Edge.Top, Along.End, music.rectTransform).Or(Edge.Right, Along.Start);
         ShapePaintScenes.Loading(root, ground with { a = 0.96f });
 
         var back = events.sceneObject.AddComponent<BookBackKey>();

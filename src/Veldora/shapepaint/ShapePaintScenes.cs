@@ -78,7 +78,7 @@ public static class ShapePaintScenes
     }
 
     /// <summary>The music on/off button; it clicks by itself.</summary>
-    internal static void MusicButton(Transform parent, Vector2 anchor, Vector2 position, float size)
+    internal static Button MusicButton(Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var b = Veldora.Shared.RoundButton.Make(parent, "MusicButton", "UI/Icons/music_on", anchor, position, size, null, "UI/button_round_yellow");
         var toggle = b.sceneObject.AddComponent<MusicToggle>();
@@ -86,6 +86,7 @@ public static class ShapePaintScenes
         toggle.musicOff = Resources.Load<Sprite>("UI/Icons/music_off");
         toggle.musicButton = b.transform.Find("Icon")!.sceneObject.GetComponent<Image>();
         b.onClick.AddListener(toggle.ToggleMusic);
+        return b;
     }
 
     /// <summary>"loading": a veil with the busy indicator "Image", shown while an album opens.</summary>

@@ -36,13 +36,24 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     public sealed class Group
     {
         internal readonly List<Edge> Edges = new();
-        internal Along Along;
+        /// <summary>Where the group stands along each of its edges.</summary>
+        internal readonly Dictionary<Edge, Along> Alongs = new();
         internal (RectTransform Rt, Vector2 Size)[] Pieces = [];
         internal float Smallest = float.MaxValue;
+        internal bool Wraps;
 
-        public Group Or(Edge edge)
+        /// <summary>Another edge the group may stand along; there at <paramref name="along"/>, or where it stands along its first.</summary>
+        public Group Or(Edge edge, Along? along = null)
         {
             Edges.Add(edge);
+            Alongs[edge] = along ?? Alongs[Edges[0]];
+            return this;
+        }
+
+        /// <summary>Alone on its edge, the group may take several rows (or columns) where one would not fit.</summary>
+        public Group Wrap()
+        {
+            Wraps = true;
             return this;
         }
     }
@@ -65,13 +76,13 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     protected override void OnDisable() => Runtime.Current.UnregisterLayout(this);
 
     /// <summary>
-    /// The main area: one rectangle, or several parts laid out together (a keyboard and its lid), each
-    /// built at its design size and place, anchored at the centre of the canvas.
+    /// The main area: one rectangle, or several parts laid out together (a keyboard and its lid, a
+    /// picture and its number), each built at its design size and place.
     /// </summary>
     public SceneLayout Main(params RectTransform[] parts)
     {
         _main.Clear();
-        foreach (var rt in parts) _main.Add((rt, rt.anchoredPosition, rt.localScale));
+        foreach (var rt in parts) _main.Add((rt, FromCentre(rt), rt.localScale));
         _mainBounds = _main.Select(p => Bounds(p.Rt, p.Centre, p.Scale)).Aggregate(Union);
         return this;
     }
@@ -82,13 +93,17 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     /// </summary>
     public void KeepPlaces()
     {
-        for (var i = 0; i < _main.Count; i++) _main[i] = (_main[i].Rt, _main[i].Rt.anchoredPosition, _main[i].Rt.localScale);
+        for (var i = 0; i < _main.Count; i++) _main[i] = (_main[i].Rt, FromCentre(_main[i].Rt), _main[i].Rt.localScale);
         _mainBounds = _main.Select(p => Bounds(p.Rt, p.Centre, p.Scale)).Aggregate(Union);
         _laidFor = default;
     }
 
     /// <summary>The main area's scale for this window, as the rule lays it out: what the parts' own scales are multiplied by.</summary>
     public float MainScale => Fit(Screen.canvasSize, Screen.pixelsPerUnit).MainScale;
+
+    /// <summary>Where a rectangle's centre is from the canvas's, whatever its anchor and pivot.</summary>
+    static Vector2 FromCentre(RectTransform rt) =>
+        (rt.anchorMin - new Vector2(0.5f)) * Screen.canvasSize + rt.anchoredPosition + (new Vector2(0.5f) - rt.pivot) * rt.sizeDelta;
 
     static Rect Bounds(RectTransform rt, Vector2 centre, Vector3 scale)
     {
@@ -108,8 +123,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     /// <summary>A group of controls (or of blocks holding them), in order along the edge, each built at its design size.</summary>
     public Group Controls(Edge edge, Along along, params RectTransform[] pieces)
     {
-        var g = new Group { Along = along, Pieces = pieces.Select(p => (p, p.sizeDelta)).ToArray() };
+        var g = new Group { Pieces = pieces.Select(p => (p, p.sizeDelta)).ToArray() };
         g.Edges.Add(edge);
+        g.Alongs[edge] = along;
         _groups.Add(g);
         _measured = false;
         return g;
@@ -150,11 +166,11 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         if (_laidFor == canvas) return;
         _laidFor = canvas;
         var fit = Fit(canvas, Screen.pixelsPerUnit);
-        for (var i = 0; i < _groups.Count; i++) PlaceGroups(canvas, fit, i);
+        foreach (var edge in Enum.GetValues<Edge>()) PlaceEdge(canvas, fit, edge);
         var m = fit.MainScale;
         foreach (var (rt, centre, scale) in _main)
         {
-            rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
+            rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
             rt.anchoredPosition = fit.Free.center - canvas / 2 + (centre - _mainBounds.center) * m;
             rt.localScale = new Vector3(scale.X * m, scale.Y * m, scale.Z);
         }
@@ -187,6 +203,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
 
     public Fitting Fit(Vector2 canvas, float pixelsPerUnit)
     {
+        _canvas = canvas;
         var groups = _groups.Where(g => Shown(g).Any()).ToList();
         var least = groups.Select(g => g.Smallest == float.MaxValue ? 0 : FingertipPixels / pixelsPerUnit / g.Smallest).DefaultIfEmpty(0).Max();
         var most = MathF.Max(least, maxControlsScale);
@@ -234,37 +251,52 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return lo;
     }
 
-    float Thickness(Edge edge, Edge[] sides, float k)
+    Vector2 _canvas;
+
+    /// <summary>How long a band is along its edge: the top and bottom bands span the window, the side bands the room between them.</summary>
+    float Length(Edge edge, Edge[] sides, float k) => Across(edge)
+        ? _canvas.X - 2 * Margin
+        : _canvas.Y - 2 * Margin - Band(Edge.Top, sides, k) - Band(Edge.Bottom, sides, k);
+
+    float Band(Edge edge, Edge[] sides, float k) => Thickness(edge, sides, k) is var t && t > 0 ? t + Margin : 0;
+
+    /// <summary>The pieces on an edge in their rows: one row, unless a group alone there wraps and one is too long.</summary>
+    List<List<(int Group, RectTransform Rt, Vector2 Size)>> Rows(Edge edge, Edge[] sides, float k)
     {
-        var t = 0f;
-        for (var i = 0; i < _groups.Count; i++)
-            if (sides[i] == edge)
-                foreach (var (_, size) in Shown(_groups[i])) t = MathF.Max(t, Extent(size, edge).Across * k);
-        return t;
+        var on = Enumerable.Range(0, _groups.Count).Where(i => sides[i] == edge).ToList();
+        var all = on.SelectMany(i => Shown(_groups[i]).Select(p => (i, p.Rt, p.Size))).ToList();
+        if (on.Count != 1 || !_groups[on[0]].Wraps || all.Count < 2) return [all];
+        var length = Length(edge, sides, k);
+        for (var n = 1; n < all.Count; n++)
+        {
+            var per = (all.Count + n - 1) / n;
+            var rows = all.Chunk(per).Select(r => r.ToList()).ToList();
+            if (rows.All(r => RowLength(r, edge, k) <= length)) return rows;
+        }
+        return all.Select(p => new List<(int, RectTransform, Vector2)> { p }).ToList();
     }
 
-    float Needed(Edge edge, Edge[] sides, float k)
+    static float RowLength(List<(int Group, RectTransform Rt, Vector2 Size)> row, Edge edge, float k) =>
+        row.Sum(p => Extent(p.Size, edge).Along * k) + Math.Max(0, row.Count - 1) * Gap;
+
+    static float RowThickness(List<(int Group, RectTransform Rt, Vector2 Size)> row, Edge edge, float k) =>
+        row.Select(p => Extent(p.Size, edge).Across * k).DefaultIfEmpty(0).Max();
+
+    float Thickness(Edge edge, Edge[] sides, float k)
     {
-        var n = 0f;
-        var count = 0;
-        for (var i = 0; i < _groups.Count; i++)
-            if (sides[i] == edge)
-                foreach (var (_, size) in Shown(_groups[i]))
-                {
-                    n += Extent(size, edge).Along * k;
-                    count++;
-                }
-        return n + Math.Max(0, count - 1) * Gap;
+        var rows = Rows(edge, sides, k);
+        return rows.Sum(r => RowThickness(r, edge, k)) + Math.Max(0, rows.Count(r => r.Count > 0) - 1) * Gap;
     }
+
+    float Needed(Edge edge, Edge[] sides, float k) => Rows(edge, sides, k).Select(r => RowLength(r, edge, k)).DefaultIfEmpty(0).Max();
 
     /// <summary>Where the bands end: left, bottom, right and top of the room the main area has.</summary>
     Rect Free(Vector2 canvas, Edge[] sides, float k)
     {
-        float Band(Edge s) => Thickness(s, sides, k) is var t && t > 0 ? t + Margin : 0;
-        var left = Margin + Band(Edge.Left);
-        var right = canvas.X - Margin - Band(Edge.Right);
-        var bottom = Margin + Band(Edge.Bottom);
-        var top = canvas.Y - Margin - Band(Edge.Top);
+        var left = Margin + Band(Edge.Left, sides, k);
+        var right = canvas.X - Margin - Band(Edge.Right, sides, k);
+        var bottom = Margin + Band(Edge.Bottom, sides, k);
+        var top = canvas.Y - Margin - Band(Edge.Top, sides, k);
         return new Rect(left, bottom, right - left, top - bottom);
     }
 
@@ -272,8 +304,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     {
         var free = Free(canvas, sides, k);
         if (free.width <= 0 || free.height <= 0) return false;
-        return Needed(Edge.Top, sides, k) <= canvas.X - 2 * Margin && Needed(Edge.Bottom, sides, k) <= canvas.X - 2 * Margin
-            && Needed(Edge.Left, sides, k) <= free.height && Needed(Edge.Right, sides, k) <= free.height;
+        return Enum.GetValues<Edge>().All(e => Needed(e, sides, k) <= Length(e, sides, k));
     }
 
     Fitting Fitted(Vector2 canvas, Edge[] sides, float k)
@@ -283,55 +314,49 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return new Fitting(sides, k, m, free);
     }
 
-    /// <summary>Places the group's pieces in a row (or column) along its band, after the groups before it on the same edge.</summary>
-    void PlaceGroups(Vector2 canvas, Fitting fit, int index)
+    /// <summary>Places the pieces of an edge's band: each row along it, from the window's edge inwards; in a row the groups at its start, middle and end.</summary>
+    void PlaceEdge(Vector2 canvas, Fitting fit, Edge edge)
     {
-        var edge = fit.Edges[index];
         var k = fit.ControlsScale;
-        var g = _groups[index];
-        if (!Shown(g).Any()) return;
-        var thickness = Thickness(edge, fit.Edges, k);
-        // The band's start and length along the edge: the top and bottom bands span the window, the edge bands the room between them.
-        var (start, length) = Across(edge) ? (Margin, canvas.X - 2 * Margin) : (fit.Free.yMax, fit.Free.height);
-        var across = edge switch
+        var sides = fit.Edges;
+        var length = Length(edge, sides, k);
+        // The band's start along the edge: the left for the top and bottom bands, the top of the room between them for the side bands.
+        var start = Across(edge) ? Margin : canvas.Y - Margin - Band(Edge.Top, sides, k);
+        var inward = 0f;
+        // Rows read from the top and the left: along the bottom and the right edges the first row is the farthest from the edge.
+        var rows = Rows(edge, sides, k).Where(r => r.Count > 0).ToList();
+        if (edge is Edge.Bottom or Edge.Right) rows.Reverse();
+        foreach (var row in rows)
         {
-            Edge.Top => canvas.Y - Margin - thickness / 2,
-            Edge.Bottom => Margin + thickness / 2,
-            Edge.Left => Margin + thickness / 2,
-            _ => canvas.X - Margin - thickness / 2,
-        };
-        var same = Enumerable.Range(0, _groups.Count).Where(i => fit.Edges[i] == edge && Shown(_groups[i]).Any()).ToList();
-        float Length(int i) => Needed(edge, SideOnly(i, edge), k);
-        var lengths = same.ToDictionary(i => i, Length);
-        var before = same.TakeWhile(i => i != index).Where(i => _groups[i].Along == g.Along).Sum(i => lengths[i] + Gap);
-        var mine = lengths[index];
-        var starts = same.Where(i => _groups[i].Along == Along.Start).Sum(i => lengths[i] + Gap);
-        var ends = same.Where(i => _groups[i].Along == Along.End).Sum(i => lengths[i] + Gap);
-        var middles = same.Where(i => _groups[i].Along == Along.Middle).Sum(i => lengths[i] + Gap) - Gap;
-        var offset = g.Along switch
-        {
-            Along.Start => before,
-            Along.End => length - ends + before + Gap,
-            // Centred on the band, pushed aside by the groups at its ends.
-            _ => Math.Clamp((length - middles) / 2, starts, MathF.Max(starts, length - ends - middles)) + before,
-        };
-        // Top and left bands run from the top-left corner; along a edge band the start is its top.
-        var cursor = offset;
-        foreach (var (rt, size) in Shown(g))
-        {
-            var along = Extent(size, edge).Along * k;
-            var mid = cursor + along / 2;
-            var centre = Across(edge) ? new Vector2(start + mid, across) : new Vector2(across, start - mid);
-            Place(rt, centre, size, k);
-            cursor += along + Gap;
+            var thick = RowThickness(row, edge, k);
+            var fromEdge = Margin + inward + thick / 2;
+            var across = edge switch
+            {
+                Edge.Top => canvas.Y - fromEdge,
+                Edge.Bottom or Edge.Left => fromEdge,
+                _ => canvas.X - fromEdge,
+            };
+            inward += thick + Gap;
+            var groups = row.Select(p => p.Group).Distinct().ToList();
+            float Of(Along a) => groups.Where(i => _groups[i].Alongs[edge] == a).Sum(i => RowLength(row.Where(p => p.Group == i).ToList(), edge, k) + Gap);
+            var (starts, middles, ends) = (Of(Along.Start), Of(Along.Middle) - Gap, Of(Along.End));
+            var cursors = new Dictionary<Along, float>
+            {
+                [Along.Start] = 0,
+                [Along.End] = length - ends + Gap,
+                // Centred on the band, pushed aside by the groups at its ends.
+                [Along.Middle] = Math.Clamp((length - middles) / 2, starts, MathF.Max(starts, length - ends - middles)),
+            };
+            foreach (var (group, rt, size) in row)
+            {
+                var a = _groups[group].Alongs[edge];
+                var along = Extent(size, edge).Along * k;
+                var mid = cursors[a] + along / 2;
+                var centre = Across(edge) ? new Vector2(start + mid, across) : new Vector2(across, start - mid);
+                Place(rt, centre, size, k);
+                cursors[a] += along + Gap;
+            }
         }
-    }
-
-    Edge[] SideOnly(int index, Edge edge)
-    {
-        var sides = new Edge[_groups.Count];
-        for (var i = 0; i < sides.Length; i++) sides[i] = i == index ? edge : (Edge)(-1);
-        return sides;
     }
 
     /// <summary>Centres a rectangle at a point measured from the canvas's bottom-left corner.</summary>

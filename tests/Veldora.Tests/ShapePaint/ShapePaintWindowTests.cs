@@ -19,6 +19,16 @@ public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
     [WindowFact]
     public void From_the_album_list_into_a_picture_a_fill_shows_inside_its_lines_undo_takes_it_away_and_redo_brings_it_back()
     {
+        // Where the second picture lies on a window of this size follows from the layout: measured on a headless run.
+        Vector2 first, step;
+        using (var book = new BookWorld())
+        {
+            book.OpenAlbum(1);
+            book.OpenPicture(1);
+            var shown = BookWorld.Working(BookWorld.Current);
+            first = BookWorld.ScreenOf(BookWorld.Current, 0, 0);
+            step = (BookWorld.ScreenOf(BookWorld.Current, shown.width - 1, shown.height - 1) - first) / new Vector2(shown.width - 1, shown.height - 1);
+        }
         var data = Directory.CreateTempSubdirectory("veldora-window-book").FullName;
         var shots = Directory.CreateTempSubdirectory("veldora-window-book-shots").FullName;
         var options = new WindowOptions { Width = VirtualScreen.Width, Height = VirtualScreen.Height, ScreenshotDir = shots };
@@ -29,14 +39,10 @@ public sealed class ShapePaintWindowTests : IClassFixture<VirtualScreen>
             VeldoraApp.Configure(rt);
             rt.Scenes.LoadImmediately(SceneNames.SelectAlbum);
 
-            // Where the second picture's largest region lies on the window follows from the layout.
             var picture = Resources.Load<Texture2D>(ShapeBook.Albums[0].Pictures[1])!;
             var region = Regions.Of(picture).OrderByDescending(r => r.Area).First();
             var inRegion = new HashSet<int>(region.Pixels);
-            var perUnit = Screen.height / Screen.CanvasHeight;
-            var side = ShapePaintScenes.PictureSide * 0.8f;
-            Vector2 Window(float px, float py) => new Vector2(Screen.width / 2f, Screen.height / 2f)
-                + (GameScene.PictureOffset + new Vector2(px / picture.width - 0.5f, py / picture.height - 0.5f) * side) * perUnit;
+            Vector2 Window(float px, float py) => first + new Vector2(px - 0.5f, py - 0.5f) * step;
             var tap = Window(region.Point.X + 0.5f, region.Point.Y + 0.5f);
             var blue = ShapeBook.Albums[0].Palette[5];
 

@@ -1,4 +1,5 @@
 using Veldora.App;
+using Veldora.Engine.Core;
 using Veldora.Engine.Scripting;
 
 namespace Veldora.Tests.Whole;
@@ -16,16 +17,30 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum, SceneNames.Game, SceneNames.Album, SceneNames.AlbumB, SceneNames.SelectAlbum, SceneNames.SelectAlbumB,
+        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum,
         SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
         SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
     ];
 
-    /// <summary>Taps (paths of the objects tapped) that show a scene arranged otherwise: each arrangement is checked.</summary>
-    static readonly Dictionary<string, string[]> Arrangements = new()
+    static void Tap(WholeApp app, string path) => app.Host.Tap(path);
+
+    /// <summary>The picture zoomed in as far as the wheel goes, about its centre.</summary>
+    static void Zoom(WholeApp app, string path)
     {
-        [SceneNames.Piano] = ["Canvas/btnSong"],
-        [SceneNames.MainMenu] = ["Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk", "Canvas/NextArrow"],
+        var at = Veldora.Engine.Scripting.ScreenPoints.CentreOf(SceneObject.Find(path)!);
+        for (var i = 0; i < 12; i++)
+        {
+            app.Host.Scroll(at, 1);
+            app.Host.Step();
+        }
+    }
+
+    /// <summary>What a child does that shows a scene arranged otherwise (a pop-up, a page, a zoom): each arrangement is checked.</summary>
+    static readonly Dictionary<string, (Action<WholeApp, string> Do, string Path)[]> Arrangements = new()
+    {
+        [SceneNames.Piano] = [(Tap, "Canvas/btnSong")],
+        [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
+        [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
@@ -44,12 +59,13 @@ public sealed class EverySceneFitsTests
         using var app = new WholeApp();
         app.Open(scene);
         var problems = AtEverySize(app, "opened");
-        foreach (var path in Arrangements.GetValueOrDefault(scene, []))
+        foreach (var (act, path) in Arrangements.GetValueOrDefault(scene, []))
         {
             app.Host.Runtime.Screen.SetSize(1280, 720);
-            app.Host.Tap(path);
+            app.Host.Step(2);
+            act(app, path);
             app.Host.StepSeconds(0.5f);
-            problems.AddRange(AtEverySize(app, $"after {path}"));
+            problems.AddRange(AtEverySize(app, $"after {act.Method.Name} {path}"));
         }
         Assert.True(problems.Count == 0, $"{scene}: {problems.Count} problems\n" + string.Join('\n', problems));
     }
