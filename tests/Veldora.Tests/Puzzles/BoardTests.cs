@@ -45,8 +45,8 @@ public sealed class BoardTests : IDisposable
     public void A_piece_snaps_home_within_40_percent_of_its_drawn_size(float sx, float sy, bool snaps)
     {
         var board = _w.OpenLevel(GameMode.Classic, 0, 9);
-        var i = board.randomOrder[^1];
-        var size = board.Parts[i].worldBounds;
+        // An inner piece of the 4 × 4 grid: no drop of the table comes near the window's edge, which holds a piece back.
+        const int i = 5;
         // Measured on the board as drawn: the piece at its home scale, in world units.
         Assert.Equal(board.PartsSizes[i].X, board.Parts[i].sprite!.rect.width * 0.75f * 2 * 100 / 100f, 1f);
         var home = board.PartsPositions[i];
@@ -55,7 +55,7 @@ public sealed class BoardTests : IDisposable
         var at = board.Parts[i].transform.position;
         Assert.Equal(snaps, PuzzleModule.partList.Contains(board.Parts[i].name));
         if (snaps) Assert.True(Vector3.Distance(home, at) < 0.01f, $"a snapped piece sits at its home {home}, not {at}");
-        else Assert.True(Vector3.Distance(at, slot) < 1f, $"a missed drop goes back to its tray slot {slot}, not {at} ({size})");
+        else Assert.True(Vector3.Distance(at, slot) < 1f, $"a missed drop goes back to its tray slot {slot}, not {at}");
         Assert.Equal(20, board.Parts[i].sortingOrder);
     }
 
