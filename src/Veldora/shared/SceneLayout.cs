@@ -123,7 +123,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     /// <summary>A group of controls (or of blocks holding them), in order along the edge, each built at its design size.</summary>
     public Group Controls(Edge edge, Along along, params RectTransform[] pieces)
     {
-        var g = new Group { Pieces = pieces.Select(p => (p, p.sizeDelta)).ToArray() };
+        // A piece's size is as it is drawn: its own scale (a block shown smaller than built) times its rectangle.
+        var g = new Group { Pieces = pieces.Select(p => (p, p.sizeDelta * new Vector2(p.localScale.X, p.localScale.Y))).ToArray() };
+        foreach (var p in pieces) _scales[p] = (p.localScale, 1, Vector3.Zero);
         g.Edges.Add(edge);
         g.Alongs[edge] = along;
         _groups.Add(g);
@@ -142,7 +144,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
                 foreach (var o in Tapped(rt.sceneObject))
                 {
                     if (o.transform is not RectTransform c) continue;
-                    var scale = 1f;
+                    var scale = MathF.Min(_scales[rt].Own.X, _scales[rt].Own.Y);
                     for (var t = c.transform; t != null && t != rt.transform; t = t.parent) scale *= MathF.Min(t.localScale.X, t.localScale.Y);
                     g.Smallest = MathF.Min(g.Smallest, MathF.Min(c.rect.width, c.rect.height) * scale);
                 }
@@ -163,6 +165,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         if (!_measured) Measure();
         var canvas = Screen.canvasSize;
         FitPopUps(canvas);
+        foreach (var rt in _scales.Keys) KeepScale(rt);
         if (_laidFor == canvas) return;
         _laidFor = canvas;
         var fit = Fit(canvas, Screen.pixelsPerUnit);
@@ -353,16 +356,32 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
                 var along = Extent(size, edge).Along * k;
                 var mid = cursors[a] + along / 2;
                 var centre = Across(edge) ? new Vector2(start + mid, across) : new Vector2(across, start - mid);
-                Place(rt, centre, size, k);
+                Place(rt, centre, k);
                 cursors[a] += along + Gap;
             }
         }
     }
 
-    /// <summary>Centres a rectangle at a point measured from the canvas's bottom-left corner.</summary>
-    static void Place(RectTransform rt, Vector2 centre, Vector2 size, float scale)
+    /// <summary>Each piece's own scale (its animation's: a chosen tool grows), the layout's scale of it, and the scale last given it.</summary>
+    readonly Dictionary<RectTransform, (Vector3 Own, float Scale, Vector3 Given)> _scales = new();
+
+    /// <summary>Centres a piece at a point measured from the canvas's bottom-left corner, at the controls' scale.</summary>
+    void Place(RectTransform rt, Vector2 centre, float scale)
     {
-        rt.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), centre, size);
-        rt.localScale = new Vector3(scale, scale, 1);
+        rt.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), centre, rt.sizeDelta);
+        _scales[rt] = (_scales[rt].Own, scale, Vector3.Zero);
+        KeepScale(rt);
+    }
+
+    /// <summary>
+    /// The layout's scale over a piece's own: what an animation set since the last pass is taken as
+    /// the piece's own scale, and the layout's laid over it.
+    /// </summary>
+    void KeepScale(RectTransform rt)
+    {
+        var (own, scale, given) = _scales[rt];
+        if (rt.localScale != given && given != Vector3.Zero) own = rt.localScale;
+        rt.localScale = new Vector3(own.X * scale, own.Y * scale, own.Z);
+        _scales[rt] = (own, scale, rt.localScale);
     }
 }
