@@ -29,6 +29,7 @@ public sealed class CardFrame : Component, ILayoutController, IMainArea
         var size = Screen.CanvasHeight / 2 / perUnit;
         var shape = ShapesCanvas.instance?.shapesContainer?.position ?? Vector3.Zero;
         var home = new Vector3(shape.X - rt.anchoredPosition.X / perUnit, shape.Y - rt.anchoredPosition.Y / perUnit, camera.transform.position.Z);
+        GameScene.ViewSize = size;
         if (camera.sceneObject.GetComponent<CameraDrag>() is { } drag) drag.Frame(home, size);
         else
         {

@@ -19,7 +19,7 @@ public static class GameScene
     const float LeftColumns = 380, RightColumn = 350, CardSide = 840;
     /// <summary>Where the shape stands in the world and how much the view shows, fitted to the window's shape when the scene is built.</summary>
     public static Vector3 ShapeCentre { get; private set; } = new(0.15f, -0.35f, 0);
-    public static float ViewSize { get; private set; } = CameraSize;
+    public static float ViewSize { get; internal set; } = CameraSize;
     /// <summary>Half the side of the shape's card in world units: strokes and stamps stay on it.</summary>
     public const float CardHalf = 4.2f;
     /// <summary>How much the dialogs' backdrop darkens: the picture shows through it.</summary>

@@ -17,7 +17,6 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.ShapeBookAlbum,
         SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
         SceneNames.FreeDraw,
     ];
