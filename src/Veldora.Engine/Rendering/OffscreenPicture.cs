@@ -29,7 +29,7 @@ public static class OffscreenPicture
                 clip = clip, source = m.source,
             });
         }
-        var rgba = SoftwareRaster.Render(commands, background, width, height, new RectInt(0, 0, width, height));
+        var rgba = SoftwareRaster.Render(commands, background, width, height, new RectInt(0, 0, width, height), smooth: true);
         for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
         return new CapturedImage(width, height, rgba);
     }

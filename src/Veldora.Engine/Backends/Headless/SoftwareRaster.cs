@@ -5,12 +5,13 @@ using Veldora.Engine.Rendering;
 namespace Veldora.Engine.Backends.Headless;
 
 /// <summary>
-/// A small triangle rasteriser for headless captures: nearest-texel sampling, vertex colours,
-/// alpha blending and scissor rectangles. Text is drawn as a filled box of its colour.
+/// A small triangle rasteriser for headless captures: nearest-texel sampling (or bilinear, for
+/// pictures meant to be looked at), vertex colours, alpha blending and scissor rectangles. Text is
+/// drawn as a filled box of its colour.
 /// </summary>
 internal static class SoftwareRaster
 {
-    public static byte[] Render(IReadOnlyList<DrawCommand> commands, Color clear, int screenW, int screenH, RectInt area)
+    public static byte[] Render(IReadOnlyList<DrawCommand> commands, Color clear, int screenW, int screenH, RectInt area, bool smooth = false)
     {
         var w = area.width;
         var h = area.height;
@@ -35,7 +36,7 @@ internal static class SoftwareRaster
             {
                 case MeshCommand m:
                     for (var i = 0; i + 2 < m.indices.Length; i += 3)
-                        Triangle(px, area, clip, m, m.indices[i], m.indices[i + 1], m.indices[i + 2]);
+                        Triangle(px, area, clip, m, m.indices[i], m.indices[i + 1], m.indices[i + 2], smooth);
                     break;
                 case TextCommand t:
                     TextBox(px, area, clip, t);
@@ -47,7 +48,7 @@ internal static class SoftwareRaster
         return bytes;
     }
 
-    static void Triangle(float[] px, RectInt area, RectInt clip, MeshCommand m, int ia, int ib, int ic)
+    static void Triangle(float[] px, RectInt area, RectInt clip, MeshCommand m, int ia, int ib, int ic, bool smooth)
     {
         Vector2 a = m.positions[ia], b = m.positions[ib], c = m.positions[ic];
         var area2 = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
@@ -71,7 +72,7 @@ internal static class SoftwareRaster
                     var uv = m.uvs[ia] * w0 + m.uvs[ib] * w1 + m.uvs[ic] * w2;
                     var tx = Math.Clamp((int)(uv.X * tex.width), 0, tex.width - 1);
                     var ty = Math.Clamp((int)(uv.Y * tex.height), 0, tex.height - 1);
-                    col *= tex.GetPixel(tx, ty);
+                    col *= smooth ? tex.GetPixelBilinear(uv.X, uv.Y) : tex.GetPixel(tx, ty);
                 }
                 Put(px, area, x, y, col);
             }
