@@ -85,9 +85,10 @@ public static class ThemeSceneBuilder
         badge.sceneObject.tag = "Theme";
         Ui.Image(badge, blocks ? "Puzzles/UI/blocks" : "Puzzles/UI/jigsaw", raycast: false);
 
+        var themes = new RectTransform[2];
         for (var t = 0; t < 2; t++)
         {
-            var holder = Ui.Rect(root, "Theme" + (t + 1), new Vector2(0.5f, 0.5f), new Vector2(t == 0 ? -300 : 300, -60), new Vector2(500, 500));
+            var holder = themes[t] = Ui.Rect(root, "Theme" + (t + 1), new Vector2(0.5f, 0.5f), new Vector2(t == 0 ? -300 : 300, -60), new Vector2(500, 500));
             holder.sceneObject.tag = "Theme";
             var name = (blocks ? "block" : "jigsaw") + (t + 1);
             var rt = Ui.Stretch(holder, name);
@@ -101,7 +102,11 @@ public static class ThemeSceneBuilder
             if (first != null && Resources.Load<Texture2D>(first) is { } tex) { img.sprite = Sprite.FromTexture(tex); img.preserveAspect = true; }
             pic.SetAsFirstSibling();
         }
-        PuzzleScenes.Back(root, controller.GoBack);
+        var back = PuzzleScenes.Back(root, controller.GoBack);
+        // The two themes take the room the badge and the back button leave.
+        var layout = SceneLayout.On(root).Main(themes);
+        layout.Controls(Edge.Top, Along.Start, back.rectTransform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, badge);
     }
 }
 

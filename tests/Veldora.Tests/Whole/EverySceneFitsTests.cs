@@ -17,8 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
-        SceneNames.FreeDraw,
+        SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.FreeDraw,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
