@@ -35,15 +35,21 @@ public sealed class AudioClip
         new(name, null, "pcm", samples, frequency, channels, samples.Length / (float)channels / frequency);
 
     /// <summary>A clip from a WAV or OGG file's bytes; null when the data is neither.</summary>
-    public static AudioClip? FromFile(string name, byte[] data)
+    /// <param name="file">The file the data came from, named in the log when it is damaged.</param>
+    public static AudioClip? FromFile(string name, byte[] data, string? file = null)
     {
-        if (WavInfo(data) is { } w) return new AudioClip(name, data, "wav", null, w.Rate, w.Channels, w.Seconds);
+        if (WavInfo(data) is { } w)
+        {
+            // A file cut short still plays what it holds; the log says which file it is.
+            if (w.Missing > 0) Log.Warning($"audio file {file ?? name} is cut short: {w.Missing} bytes of its sound are missing");
+            return new AudioClip(name, data, "wav", null, w.Rate, w.Channels, w.Seconds);
+        }
         if (OggInfo(data) is { } o) return new AudioClip(name, data, "ogg", null, o.Rate, o.Channels, o.Seconds);
-        Log.Warning($"audio '{name}' is neither WAV nor OGG");
+        Log.Warning($"audio file {file ?? name} is neither WAV nor OGG");
         return null;
     }
 
-    static (int Rate, int Channels, float Seconds)? WavInfo(byte[] d)
+    static (int Rate, int Channels, float Seconds, long Missing)? WavInfo(byte[] d)
     {
         if (d.Length < 44 || d[0] != 'R' || d[1] != 'I' || d[2] != 'F' || d[3] != 'F' || d[8] != 'W' || d[9] != 'A') return null;
         int channels = 0, rate = 0, bits = 0;
@@ -61,7 +67,7 @@ public sealed class AudioClip
             else if (id == "data" && channels > 0 && rate > 0 && bits > 0)
             {
                 var bytes = Math.Min(size, d.Length - pos - 8);
-                return (rate, channels, bytes / (float)(channels * bits / 8) / rate);
+                return (rate, channels, bytes / (float)(channels * bits / 8) / rate, (long)size - bytes);
             }
             pos += 8 + size + (size & 1);
         }

@@ -261,11 +261,12 @@ public sealed class Runtime
 
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Ends the run: quitting handlers, then the preference store is saved.</summary>
+    /// <summary>Ends the run: quitting handlers, then the preference store is saved and closed.</summary>
     public void Shutdown()
     {
         try { Quitting?.Invoke(); }
         catch (Exception e) { Log.Error($"quitting: {e.Message}"); }
         Prefs.Save();
+        Prefs.Dispose();
     }
 }

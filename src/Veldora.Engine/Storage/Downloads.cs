@@ -10,13 +10,15 @@ namespace Veldora.Engine.Storage;
 /// </summary>
 public static class Downloads
 {
-    static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    // Redirects are followed here, not by the handler: only those that stay on the address's own host.
+    static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
     public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(20);
     public static long DefaultMaxBytes { get; set; } = 32L * 1024 * 1024;
+    public const int MaxRedirects = 5;
 
     public static DownloadOperation Get(string url, bool decodeTexture = false, TimeSpan? timeout = null, long? maxBytes = null)
     {
@@ -44,7 +46,14 @@ public static class Downloads
             return await File.ReadAllBytesAsync(uri.LocalPath, ct).ConfigureAwait(false);
         }
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) throw new ArgumentException($"unsupported address: {url}");
-        using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        for (var redirects = 0; (int)response.StatusCode is >= 300 and < 400 && response.Headers.TryGetValues("Location", out var locations); redirects++)
+        {
+            response.Dispose();
+            var to = RedirectTarget(uri, locations.FirstOrDefault() ?? "", redirects);
+            response = await Http.GetAsync(to, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        }
+        using var _ = response;
         if (!response.IsSuccessStatusCode) throw new HttpRequestException($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}");
         if (response.Content.Headers.ContentLength > limit) throw new InvalidDataException($"response larger than {limit} bytes");
         await using var stream = await response.Content.ReadAsStreamAsync(ct).ConfigureAwait(false);
@@ -57,6 +66,16 @@ public static class Downloads
             ms.Write(buffer, 0, n);
         }
         return ms.ToArray();
+    }
+
+    /// <summary>Where a redirect leads, when it may be followed: an http(s) address on the first address's host.</summary>
+    static Uri RedirectTarget(Uri from, string location, int followed)
+    {
+        if (followed >= MaxRedirects) throw new HttpRequestException($"refused a redirect to \"{location}\": more than {MaxRedirects} redirects");
+        if (!Uri.TryCreate(from, location, out var to)) throw new HttpRequestException($"refused a redirect to \"{location}\": not an address");
+        if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps) throw new HttpRequestException($"refused a redirect to \"{location}\": not an http or https address");
+        if (!string.Equals(to.Host, from.Host, StringComparison.OrdinalIgnoreCase)) throw new HttpRequestException($"refused a redirect to \"{location}\": it leaves {from.Host}");
+        return to;
     }
 
     /// <summary>
@@ -118,8 +137,9 @@ public sealed class DownloadOperation : AsyncOperation
         }
         else
         {
+            // The only cancellation is the time limit's; a cancelled task carries no exception.
             var e = _task.Exception?.GetBaseException();
-            error = e is OperationCanceledException ? $"timed out after {_timeout.TotalSeconds:0} s" : e?.Message ?? "failed";
+            error = _task.IsCanceled || e is OperationCanceledException ? $"timed out after {_timeout.TotalSeconds:0.#} s" : e?.Message ?? "failed";
         }
         Complete();
     }

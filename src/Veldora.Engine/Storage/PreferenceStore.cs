@@ -1,90 +1,64 @@
-using System.Text;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using Veldora.Engine.Core;
 
 namespace Veldora.Engine.Storage;
 
 /// <summary>
-/// Ints, floats and strings by key, kept in "prefs.json" in the persistent data folder as one JSON
-/// object: {"adCount": {"int": 1}, "DayAction": {"string": "…"}}. Saved whole through a temporary
-/// file. A damaged file is set aside as "prefs.json.bad" (then ".bad.2", ".bad.3" …, so no earlier one is
-/// overwritten) and the store starts empty.
+/// Ints, floats and strings by key, kept in a SQLite database in the persistent data folder
+/// ("prefs.db", see <see cref="PreferenceDatabase"/>). Set and delete change memory at once; a save
+/// commits only the keys changed since the last one, in one transaction. A value that could not be
+/// stored (a float that is not finite, text that is not valid Unicode) is refused where it is set,
+/// so a save never fails on a value. When the folder cannot be written (read-only, full) the store
+/// keeps working in memory, says so once, and tries again at every save.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
-    public const string FileName = "prefs.json";
+    /// <summary>The database's file name in the data folder.</summary>
+    public const string FileName = PreferenceDatabase.FileName;
+    /// <summary>The file older versions kept the preferences in; imported once, then renamed "….imported".</summary>
+    public const string LegacyFileName = PreferenceImport.FileName;
 
     readonly OrderedDictionary<string, object> _values = new(StringComparer.Ordinal);
+    readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    readonly string? _folder;
     readonly string? _path;
-    bool _dirty;
+    PreferenceDatabase? _database;
+    bool _cleared;
+    bool _unwritable;
 
     /// <summary>A store kept in memory only.</summary>
     public PreferenceStore() { }
 
     public PreferenceStore(string folder)
     {
+        _folder = folder;
         _path = Path.Combine(folder, FileName);
-        // A save cut short leaves its temporary beside the file; the file itself is whole.
+        // Files an earlier run cut short (a kill during a write) are cleared from the data folder.
         AtomicFile.CleanUp(folder);
-        Load();
+        List<(string Key, object Value)> rows;
+        try { _database = PreferenceDatabase.Open(folder, out rows); }
+        catch (Exception e) when (IsStorageFault(e))
+        {
+            rows = PreferenceDatabase.ReadOnly(folder);
+            if (rows.Count == 0 && !File.Exists(_path) && File.Exists(Path.Combine(folder, LegacyFileName)))
+                rows = PreferenceImport.Read(Path.Combine(folder, LegacyFileName));
+            Unwritable(e);
+        }
+        foreach (var (key, value) in rows) _values[key] = value;
+        // Not in the file yet: every key goes in at the first save that can write.
+        if (_database == null) _changed.UnionWith(_values.Keys);
     }
 
     public string? FilePath => _path;
 
-    void Load()
-    {
-        if (_path == null || !File.Exists(_path)) return;
-        try
-        {
-            var text = File.ReadAllText(_path, Encoding.UTF8);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
-            foreach (var member in doc.RootElement.EnumerateObject())
-            {
-                var v = member.Value;
-                if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"key '{member.Name}' has no typed value");
-                var typed = v.EnumerateObject().ToList();
-                if (typed.Count != 1) throw new FormatException($"key '{member.Name}' must have exactly one typed value");
-                var t = typed[0];
-                _values[member.Name] = t.Name switch
-                {
-                    "int" => t.Value.GetInt32(),
-                    "float" => t.Value.GetSingle(),
-                    "string" => t.Value.GetString() ?? "",
-                    _ => throw new FormatException($"key '{member.Name}' has unknown type '{t.Name}'"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
-        {
-            _values.Clear();
-            try
-            {
-                var bad = SetAside(_path);
-                Log.Error($"preference store {_path} is damaged ({e.Message}); set aside as {bad}, starting empty");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"preference store {_path} is damaged ({e.Message}) and could not be set aside ({moveError.Message}); starting empty");
-            }
-        }
-    }
+    static bool IsStorageFault(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException;
 
-    /// <summary>Moves a damaged file to the first free "….bad", "….bad.2", … and returns where it went.</summary>
-    static string SetAside(string path)
+    void Unwritable(Exception e)
     {
-        for (var n = 1; ; n++)
-        {
-            var bad = path + ".bad" + (n == 1 ? "" : "." + n);
-            if (File.Exists(bad) || Directory.Exists(bad)) continue;
-            try
-            {
-                File.Move(path, bad, overwrite: false);
-                return bad;
-            }
-            // Taken meanwhile: the next number. Anything else (the move itself failing) goes to the caller.
-            catch (IOException) when (File.Exists(bad) && File.Exists(path)) { }
-        }
+        if (_unwritable) return;
+        _unwritable = true;
+        Log.Error($"preference store {_path} cannot be written ({e.Message}); settings are kept in memory and written at the next save that can");
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -99,36 +73,62 @@ public sealed class PreferenceStore
 
     void Set(string key, object value)
     {
+        if ((PreferenceValue.IsWellFormed(key) ? PreferenceValue.Fault(value) : "the key is not valid Unicode") is { } fault)
+        {
+            Log.Warning($"preference \"{key}\" not set: {fault}; it keeps its value");
+            return;
+        }
         _values[key] = value;
-        _dirty = true;
+        _changed.Add(key);
     }
 
-    public void DeleteKey(string key) => _dirty |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _changed.Add(key);
+    }
 
     public void DeleteAll()
     {
         _values.Clear();
-        _dirty = true;
+        _changed.Clear();
+        _cleared = true;
     }
 
     public IEnumerable<string> Keys => _values.Keys;
 
-    /// <summary>Writes the whole store (through a temporary file); a failed write is logged and the store stays in memory.</summary>
+    /// <summary>Commits the keys changed since the last save in one transaction; a failed commit is logged once and the changes stay in memory for the next save.</summary>
     public void Save()
     {
-        if (_path == null) { _dirty = false; return; }
-        if (!_dirty && File.Exists(_path)) return;
+        if (_folder == null)
+        {
+            _changed.Clear();
+            _cleared = false;
+            return;
+        }
+        if (_changed.Count == 0 && !_cleared) return;
         try
         {
-            AtomicFile.WriteAllBytes(_path, Serialize());
-            _dirty = false;
+            _database ??= PreferenceDatabase.Open(_folder, out _);
+            _database.Commit(_cleared, _changed.Select(k => (k, _values.TryGetValue(k, out var v) ? v : null)));
+            _changed.Clear();
+            _cleared = false;
+            if (_unwritable) Log.Info($"preference store {_path} is written again");
+            _unwritable = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsStorageFault(e))
         {
-            Log.Error($"preference store could not be saved: {e.Message}");
+            Unwritable(e);
         }
     }
 
+    /// <summary>Closes the database (its log is folded into it); a later save opens it again.</summary>
+    public void Dispose()
+    {
+        _database?.Dispose();
+        _database = null;
+    }
+
+    /// <summary>The whole store in the JSON form older versions kept it in.</summary>
     public byte[] Serialize()
     {
         using var ms = new MemoryStream();
@@ -165,5 +165,6 @@ public static class Prefs
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
+    public static IEnumerable<string> Keys => S.Keys;
     public static void Save() => S.Save();
 }

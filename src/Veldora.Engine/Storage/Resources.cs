@@ -130,7 +130,7 @@ public sealed class ResourceStore
             var tex = MakeTexture(name, bytes, file);
             return Sprite.FromTexture(tex, ReadBorder(file));
         }
-        if (type == typeof(AudioClip)) return AudioClip.FromFile(name, bytes);
+        if (type == typeof(AudioClip)) return AudioClip.FromFile(name, bytes, file);
         if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
         if (type == typeof(byte[])) return bytes;
         return null;

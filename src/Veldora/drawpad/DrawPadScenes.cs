@@ -62,6 +62,15 @@ public static class DrawPadScenes
         Ui.Image(mark, "UI/Icons/done", raycast: false);
         mark.sceneObject.SetActive(false);
         save.savedMark = mark.sceneObject;
+
+        // Kept in the app but not in the gallery: the colouring book's words for it.
+        var notInGallery = Ui.Rect(root, "NotInGallery", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 360));
+        Ui.Image(notInGallery, "UI/panel", sliced: true, raycast: false);
+        Ui.Image(Ui.Rect(notInGallery, "Icon", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(130, 130)), "UI/Icons/no", raycast: false);
+        Ui.Text(Ui.Rect(notInGallery, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(600, 60)), Veldora.Colouring.Painting.DialogSavePictureManager.FailedTitle, 44);
+        Ui.Text(Ui.Rect(notInGallery, "Message", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 60)), Veldora.Colouring.Painting.DialogSavePictureManager.PermissionMessage, 34);
+        notInGallery.sceneObject.SetActive(false);
+        save.notInGalleryMark = notInGallery.sceneObject;
     }
 
     static void Click() => SoundManager.Instance?.Play_ButtonClick();

@@ -27,21 +27,32 @@ public static class ShapeCatalogue
             Log.Info("No Shapes Found in the list");
             return albums;
         }
-        using var doc = JsonDocument.Parse(index.text);
-        foreach (var a in doc.RootElement.GetProperty("albums").EnumerateArray())
+        try
         {
-            var album = new Album { name = a.GetProperty("name").GetString() ?? "" };
-            foreach (var s in a.GetProperty("shapes").EnumerateArray())
+            using var doc = JsonDocument.Parse(index.text);
+            foreach (var a in doc.RootElement.GetProperty("albums").EnumerateArray())
             {
-                var name = s.GetString() ?? "";
-                var template = BuildShape(album.name, name);
-                if (template == null) continue;
-                album.shapes.Add(new Shape { original = template, gameTemplate = template, thumbnail = $"{Root}/{album.name}/{name}/thumb" });
+                var album = new Album { name = a.GetProperty("name").GetString() ?? "" };
+                foreach (var s in a.GetProperty("shapes").EnumerateArray())
+                {
+                    var name = s.GetString() ?? "";
+                    var template = BuildShape(album.name, name);
+                    if (template == null) continue;
+                    album.shapes.Add(new Shape { original = template, gameTemplate = template, thumbnail = $"{Root}/{album.name}/{name}/thumb" });
+                }
+                albums.Add(album);
             }
-            albums.Add(album);
+            return albums;
         }
-        return albums;
+        catch (Exception e) when (IsDamage(e))
+        {
+            Log.Warning($"shape colouring catalogue {Root}/albums is unreadable: {e.Message}");
+            return [];
+        }
     }
+
+    /// <summary>What a damaged packaged file throws while it is read: bad JSON, a missing member, a value of the wrong kind.</summary>
+    static bool IsDamage(Exception e) => e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException;
 
     /// <summary>A packaged picture at the shapes' scale: 100 pixels to a world unit, pivot in the middle.</summary>
     public static Sprite? UnitSprite(string path, float pixelsPerUnit = PixelsPerUnit) =>
@@ -59,7 +70,17 @@ public static class ShapeCatalogue
             Log.Info($"Shape file missing: {dir}");
             return null;
         }
-        using var doc = JsonDocument.Parse(file.text);
+        try { return BuildShape(dir, name, file.text); }
+        catch (Exception e) when (IsDamage(e))
+        {
+            Log.Warning($"shape file {dir}/shape is unreadable: {e.Message}");
+            return null;
+        }
+    }
+
+    static SceneObject BuildShape(string dir, string name, string json)
+    {
+        using var doc = JsonDocument.Parse(json);
         var root = SceneObject.CreateTemplate(name);
         var card = root.AddComponent<SpriteRenderer>();
         card.sprite = UnitSprite($"{Root}/UI/card");

@@ -5,67 +5,92 @@ namespace Shapetint;
 
 /// <summary>
 /// Every picture's fill history in the preference store, under "Album" + a + "-Shape" + s and its
-/// suffixes. An element whose stored text is malformed, or whose position lies outside its
-/// picture, is left out with one log line; the rest of the history still replays.
+/// suffixes. Each fill, undo, redo and clean is committed as it is recorded, so what the child saw
+/// filled survives a kill. A history is as long as the element rows stored for it, whatever its
+/// stored size says; an element whose stored text is malformed, or whose position lies outside its
+/// picture, is left out with one log line and the rest of the history still replays.
 /// </summary>
 public static class DataManager
 {
-    /// <summary>More elements than any child fills; a larger stored size is damage, not history.</summary>
-    internal const int MaxElements = 100_000;
+    static readonly string[] Suffixes = ["-position", "-oldColor", "-newColor"];
 
     public static string Prefix(int album, int shape) => "Album" + album + "-Shape" + shape;
     static string Element(string prefix, int k) => prefix + "-Element" + k;
 
-    /// <summary>Writes the selected album's histories, all its pictures, then flushes the store.</summary>
-    public static void SaveHistory(ShapesManager shapesManager)
+    /// <summary>Everything is committed as it happens; this flushes whatever is still pending.</summary>
+    public static void SaveHistory(ShapesManager shapesManager) => Prefs.Save();
+
+    /// <summary>
+    /// Stores a history's change and commits it: its pointer and size, the elements from
+    /// <paramref name="changedFrom"/> on, and no rows of elements it no longer has.
+    /// </summary>
+    internal static void Commit(ShapesManager.Shape.History history, int changedFrom)
     {
-        var a = shapesManager.selectedAlbum;
-        if (shapesManager.SelectedAlbum is not { } album) return;
-        for (var s = 0; s < album.shapes.Count; s++)
-        {
-            var prefix = Prefix(a, s);
-            var history = album.shapes[s].history;
-            var before = Prefs.GetInt(prefix + "-HistorySize");
-            Prefs.SetInt(prefix + "-HistoryPointer", history.pointer);
-            Prefs.SetInt(prefix + "-HistorySize", history.elements.Count);
-            for (var k = 0; k < history.elements.Count; k++)
-            {
-                var e = history.elements[k];
-                var key = Element(prefix, k);
-                Prefs.SetString(key + "-position", Position(e.position));
-                Prefs.SetString(key + "-oldColor", Colour(e.oldColor));
-                Prefs.SetString(key + "-newColor", Colour(e.newColor));
-            }
-            // A shorter history leaves no elements of the longer one behind.
-            for (var k = history.elements.Count; k < Math.Min(before, MaxElements); k++)
-                foreach (var suffix in new[] { "-position", "-oldColor", "-newColor" }) Prefs.DeleteKey(Element(prefix, k) + suffix);
-        }
+        Write(history, changedFrom);
         Prefs.Save();
     }
 
-    /// <summary>Reads every album's and picture's history afresh.</summary>
+    static void Write(ShapesManager.Shape.History history, int changedFrom)
+    {
+        if (history.storageKey is not { } prefix) return;
+        Prefs.SetInt(prefix + "-HistoryPointer", history.pointer);
+        Prefs.SetInt(prefix + "-HistorySize", history.elements.Count);
+        for (var k = Math.Max(0, changedFrom); k < history.elements.Count; k++)
+        {
+            var e = history.elements[k];
+            var key = Element(prefix, k);
+            Prefs.SetString(key + "-position", Position(e.position));
+            Prefs.SetString(key + "-oldColor", Colour(e.oldColor));
+            Prefs.SetString(key + "-newColor", Colour(e.newColor));
+        }
+        for (var k = history.elements.Count; k < history.stored; k++)
+            foreach (var suffix in Suffixes) Prefs.DeleteKey(Element(prefix, k) + suffix);
+        history.stored = history.elements.Count;
+    }
+
+    /// <summary>Reads every album's and picture's history afresh, from the element rows there are.</summary>
     public static void LoadHistory(ShapesManager shapesManager)
     {
+        var stored = StoredElements();
+        var rewritten = false;
         for (var a = 0; a < shapesManager.albums.Count; a++)
         {
             var shapes = shapesManager.albums[a].shapes;
-            for (var s = 0; s < shapes.Count; s++) Load(Prefix(a, s), shapes[s]);
+            for (var s = 0; s < shapes.Count; s++)
+                rewritten |= Load(Prefix(a, s), shapes[s], stored.GetValueOrDefault(Prefix(a, s)) ?? []);
         }
+        if (rewritten) Prefs.Save();
     }
 
-    static void Load(string prefix, ShapesManager.Shape shape)
+    /// <summary>The element numbers stored under each picture's prefix, in order: one pass over the keys.</summary>
+    static Dictionary<string, SortedSet<int>> StoredElements()
+    {
+        var found = new Dictionary<string, SortedSet<int>>(StringComparer.Ordinal);
+        foreach (var key in Prefs.Keys)
+        {
+            if (!key.StartsWith("Album", StringComparison.Ordinal)) continue;
+            var at = key.IndexOf("-Element", StringComparison.Ordinal);
+            if (at < 0) continue;
+            var dash = key.IndexOf('-', at + 8);
+            if (dash < 0 || !Suffixes.Contains(key[dash..])) continue;
+            if (!int.TryParse(key.AsSpan(at + 8, dash - at - 8), NumberStyles.None, CultureInfo.InvariantCulture, out var k)) continue;
+            var prefix = key[..at];
+            if (!found.TryGetValue(prefix, out var set)) found[prefix] = set = new SortedSet<int>();
+            set.Add(k);
+        }
+        return found;
+    }
+
+    /// <summary>Loads one picture's history; true when its rows had to be written again to match it.</summary>
+    static bool Load(string prefix, ShapesManager.Shape shape, SortedSet<int> stored)
     {
         var history = shape.history;
         history.Reset();
+        history.storageKey = prefix;
         var pointer = Prefs.GetInt(prefix + "-HistoryPointer");
         var size = Prefs.GetInt(prefix + "-HistorySize");
-        if (size < 0 || size > MaxElements)
-        {
-            Log.Warning($"{prefix}: history size {size} is not possible; history left empty");
-            return;
-        }
         var texture = shape.sprite?.texture;
-        for (var k = 0; k < size; k++)
+        foreach (var k in stored)
         {
             var key = Element(prefix, k);
             var fault = Read(key, texture, out var element);
@@ -79,6 +104,19 @@ public static class DataManager
             history.elements.Add(element);
         }
         history.pointer = Math.Clamp(pointer, -1, history.elements.Count - 1);
+        var whole = stored.Count == history.elements.Count && (stored.Count == 0 || stored.Max == stored.Count - 1);
+        if (whole && size == history.elements.Count)
+        {
+            history.stored = history.elements.Count;
+            return false;
+        }
+        if (size != stored.Count) Log.Warning($"{prefix}: stored history size {size} does not match its {stored.Count} stored elements; {history.elements.Count} kept");
+        // The rows are written again as the history now stands: numbered from 0, the bad ones gone.
+        foreach (var k in stored)
+            foreach (var suffix in Suffixes) Prefs.DeleteKey(Element(prefix, k) + suffix);
+        history.stored = 0;
+        Write(history, 0);
+        return true;
     }
 
     /// <summary>The element at that key, or why it cannot be one.</summary>
@@ -101,6 +139,8 @@ public static class DataManager
     {
         Prefs.DeleteAll();
         Prefs.Save();
+        if (ShapesManager.instance is { } m)
+            foreach (var shape in m.albums.SelectMany(a => a.shapes)) shape.history.stored = 0;
     }
 
     // "x,y" with the numbers in their short invariant form; "r,g,b,a" in decimal bytes.

@@ -125,11 +125,7 @@ public sealed class GameManager : Component
     /// <summary>Undoes every fill of the current picture, without sound, and forgets its history.</summary>
     public void CleanCurrentShape()
     {
-        if (ShapesManager.instance?.CurrentShape is not { } shape) return;
-        var history = shape.history;
-        for (var k = history.elements.Count; k > 0; k--) history.Undo(false);
-        history.Reset();
-        ShapesManager.CheckUnDoRedoButtonsStatus(history);
+        ShapesManager.instance?.CurrentShape?.history.Clean();
     }
 
     public void SetShapeOrder()

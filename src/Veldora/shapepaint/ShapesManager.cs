@@ -56,6 +56,10 @@ public sealed class ShapesManager : Component
             public int pointer = -1;
             /// <summary>The on-screen image that shows the picture's working copy.</summary>
             public Image? imageReference;
+            /// <summary>The prefix of this history's keys in the preference store; none, and it is not stored.</summary>
+            internal string? storageKey;
+            /// <summary>How many elements have their rows in the store.</summary>
+            internal int stored;
 
             public sealed class HistoryElement
             {
@@ -73,16 +77,24 @@ public sealed class ShapesManager : Component
                 if (pointer + 1 < elements.Count) elements.RemoveRange(pointer + 1, elements.Count - pointer - 1);
                 pointer = elements.Count;
                 elements.Add(element);
+                DataManager.Commit(this, pointer);
                 ShapesManager.CheckUnDoRedoButtonsStatus(this);
             }
 
             public void Undo(bool playFillSFX)
             {
-                if (pointer < 0) return;
+                if (!UndoOne(playFillSFX)) return;
+                DataManager.Commit(this, elements.Count);
+                ShapesManager.CheckUnDoRedoButtonsStatus(this);
+            }
+
+            bool UndoOne(bool playFillSFX)
+            {
+                if (pointer < 0) return false;
                 var e = elements[pointer];
                 if (Texture is { } t) FloodFill.instance?.Fill(t, e.position, e.oldColor, e.newColor, false, playFillSFX);
                 pointer--;
-                ShapesManager.CheckUnDoRedoButtonsStatus(this);
+                return true;
             }
 
             public void Redo(bool playFillSFX)
@@ -91,6 +103,7 @@ public sealed class ShapesManager : Component
                 pointer++;
                 var e = elements[pointer];
                 if (Texture is { } t) FloodFill.instance?.Fill(t, e.position, e.newColor, e.oldColor, false, playFillSFX);
+                DataManager.Commit(this, elements.Count);
                 ShapesManager.CheckUnDoRedoButtonsStatus(this);
             }
 
@@ -98,6 +111,15 @@ public sealed class ShapesManager : Component
             {
                 pointer = -1;
                 elements.Clear();
+            }
+
+            /// <summary>The trash: every fill undone (no sound), the history emptied, and that committed once.</summary>
+            internal void Clean()
+            {
+                for (var k = elements.Count; k > 0; k--) UndoOne(false);
+                Reset();
+                DataManager.Commit(this, 0);
+                ShapesManager.CheckUnDoRedoButtonsStatus(this);
             }
 
             /// <summary>Fills elements 0 … pointer again at once, in order: the working copy as it was left.</summary>

@@ -37,6 +37,8 @@ public static class Ui
     {
         var img = rt.sceneObject.AddComponent<Image>();
         img.sprite = sprite == null ? null : Resources.Load<Sprite>(sprite);
+        // The plain image stands in for the picture; the log says which one is missing.
+        if (sprite != null && img.sprite == null) Log.Warning($"picture {sprite} is missing; a plain stand-in is shown");
         img.color = color ?? Color.white;
         img.raycastTarget = raycast;
         if (sliced && img.sprite != null && img.sprite.border != Vector4.Zero) img.type = Veldora.Engine.UI.Image.Type.Sliced;

@@ -211,6 +211,26 @@ public sealed class FreeDrawTests
     }
 
     [Fact]
+    public void A_gallery_that_cannot_be_written_keeps_the_drawing_in_the_data_folder_and_the_child_is_told()
+    {
+        using var w = new FreeDrawWorld();
+        Draw(w, A);
+        using var log = Log.Capture();
+        using (new Veldora.Tests.Engine.ReadOnlyFolder(w.Gallery))
+        {
+            w.Press("Canvas/ToolBox/Save");
+            Assert.True(w.Host.StepUntil(() => SceneObject.Find("Canvas/NotInGallery") != null, 60), "the child was not told");
+        }
+        Assert.Empty(Directory.GetFiles(w.Gallery));
+        var kept = Assert.Single(Directory.GetFiles(w.Data, "Drawing_*.png"));
+        Assert.Equal(w.Canvas(), ImageCodec.Decode(File.ReadAllBytes(kept)).Rgba);
+        Assert.Null(SceneObject.Find("Canvas/Saved"));
+        var line = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(kept, line.Text);
+        Assert.DoesNotContain(".partial", line.Text);
+    }
+
+    [Fact]
     public void A_window_resize_keeps_the_drawing_and_its_undo_centred()
     {
         using var w = new FreeDrawWorld();

@@ -201,7 +201,7 @@ public sealed class MenuTests
         w.Host.Tap(notice + "/AnimationHolder/Body/ButtonsHolder/ButtonOk");
         Assert.Null(SceneObject.Find(notice));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.ShowPrivacy));
-        Assert.True(File.Exists(Path.Combine(w.Host.Runtime.Options.DataDir!, PreferenceStore.FileName)), "the dismissal is not saved");
+        Assert.Equal(1, Veldora.Tests.Engine.StoredPreferences.OpenCopy(w.Host.Runtime.Options.DataDir!).Store.GetInt(PrefKeys.ShowPrivacy));
 
         w.Open(noticeRead: false);
         Assert.Null(SceneObject.Find(notice));

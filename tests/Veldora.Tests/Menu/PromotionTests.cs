@@ -16,6 +16,7 @@ public sealed class PromotionTests
     {
         readonly HttpListener _listener = new();
         readonly Dictionary<string, (byte[] Body, TimeSpan Delay)> _answers = new(StringComparer.Ordinal);
+        readonly Dictionary<string, string> _redirects = new(StringComparer.Ordinal);
         public ConcurrentQueue<string> Asked { get; } = new();
         public string Base { get; }
 
@@ -39,6 +40,13 @@ public sealed class PromotionTests
 
         public Server Answer(string path, string text, TimeSpan delay = default) => Answer(path, Encoding.UTF8.GetBytes(text), delay);
 
+        /// <summary>Answers the path with a redirect (302) to the location, as written.</summary>
+        public Server Redirect(string path, string location)
+        {
+            _redirects[path] = location;
+            return this;
+        }
+
         async Task Serve()
         {
             while (_listener.IsListening)
@@ -52,7 +60,12 @@ public sealed class PromotionTests
                     Asked.Enqueue(path);
                     try
                     {
-                        if (_answers.TryGetValue(path, out var a))
+                        if (_redirects.TryGetValue(path, out var location))
+                        {
+                            c.Response.StatusCode = 302;
+                            c.Response.Headers["Location"] = location;
+                        }
+                        else if (_answers.TryGetValue(path, out var a))
                         {
                             await Task.Delay(a.Delay);
                             c.Response.ContentLength64 = a.Body.Length;
@@ -136,6 +149,47 @@ public sealed class PromotionTests
         var m = Promote(w, server, slowSeconds != 0 ? TimeSpan.FromSeconds(0.4) : null);
         ShowsChick(m);
         if (!list.Contains('!')) Assert.Equal([List], server.Asked);
+    }
+
+    [Theory]
+    [InlineData(0.3, 3, "promotion list: timed out after 0.3 s")]
+    [InlineData(0.3, -3, "promotion icon: timed out after 0.3 s")]
+    public void A_download_slower_than_its_limit_is_logged_as_timed_out(double limit, double slowSeconds, string says)
+    {
+        using var server = new Server()
+            .Answer(List, "head!a.png|pkg.a", TimeSpan.FromSeconds(Math.Max(0, slowSeconds)))
+            .Answer("/pushGame/a.png", IconA, TimeSpan.FromSeconds(Math.Max(0, -slowSeconds)));
+        using var w = new MenuWorld();
+        using var log = Log.Capture();
+        ShowsChick(Promote(w, server, TimeSpan.FromSeconds(limit)));
+        Assert.Contains(says, log.Lines);
+    }
+
+    /// <summary>Redirects are followed only while they stay on the promotion server's own host; the log says what was refused.</summary>
+    [Theory]
+    [InlineData("same host", "/pushGame/moved.txt", null)]
+    [InlineData("another host", "http://localhost:{port}/pushGame/moved.txt", "promotion list: refused a redirect to \"http://localhost:{port}/pushGame/moved.txt\": it leaves 127.0.0.1")]
+    [InlineData("a local file", "file:///etc/passwd", "promotion list: refused a redirect to \"file:///etc/passwd\": not an http or https address")]
+    [InlineData("a file with a host", "file://etc/passwd", "promotion list: refused a redirect to \"file://etc/passwd\": not an http or https address")]
+    [InlineData("itself, for ever", List, "promotion list: refused a redirect to \"/pushGame/appInfo8.txt\": more than 5 redirects")]
+    public void A_redirect_is_followed_only_on_the_same_host(string why, string location, string? says)
+    {
+        _ = why;
+        using var server = new Server().Answer("/pushGame/moved.txt", "head!a.png|pkg.a").Answer("/pushGame/a.png", IconA);
+        var port = new Uri(server.Base).Port;
+        server.Redirect(List, location.Replace("{port}", port.ToString()));
+        using var w = new MenuWorld();
+        using var log = Log.Capture();
+        var m = Promote(w, server);
+        if (says == null)
+        {
+            Assert.Equal("pkg.a", m.packName);
+            Assert.Contains("/pushGame/moved.txt", server.Asked);
+            return;
+        }
+        ShowsChick(m);
+        Assert.Contains(says.Replace("{port}", port.ToString()), log.Lines);
+        Assert.DoesNotContain("/pushGame/moved.txt", server.Asked);
     }
 
     [Fact]

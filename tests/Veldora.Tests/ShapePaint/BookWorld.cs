@@ -34,6 +34,9 @@ public sealed class BookWorld : IDisposable
         Start();
     }
 
+    /// <summary>The program is killed and started again: nothing it had not committed reaches the new one.</summary>
+    public void Kill() => Start();
+
     public void Dispose()
     {
         Log.ToStandardError = _wasLogging;

@@ -5,7 +5,7 @@ using Veldora.Engine.Storage;
 
 namespace Veldora.Tests.ShapePaint;
 
-/// <summary>The histories in the preference store: written on leaving, read at the next start, bad entries left out.</summary>
+/// <summary>The histories in the preference store: committed as they change, read at the next start, bad entries left out.</summary>
 public sealed class StoreTests : IDisposable
 {
     readonly BookWorld _w = new();
@@ -127,15 +127,83 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(ShapeBook.White, t.GetPixel32(spots[2].X, spots[2].Y));
     }
 
-    [Fact]
-    public void A_stored_size_beyond_any_history_leaves_the_picture_blank_with_a_log_line()
+    /// <summary>A stored size is never trusted over the element rows there are, nor walked.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(100_000, 0)]
+    [InlineData(-5, 3)]
+    public void A_stored_size_that_does_not_match_the_stored_elements_is_mended_from_the_elements(int size, int elements)
     {
         StoreThree(2);
-        Prefs.SetInt(Prefix + "-HistorySize", int.MaxValue);
-        using var log = Log.Capture();
+        for (var k = elements; k < 3; k++)
+            foreach (var suffix in new[] { "-position", "-oldColor", "-newColor" }) Prefs.DeleteKey($"{Prefix}-Element{k}{suffix}");
+        Prefs.SetInt(Prefix + "-HistorySize", size);
+        Prefs.Save();
+        using (var log = Log.Capture())
+        {
+            _w.OpenAlbum(1);
+            Assert.Contains($"stored history size {size} does not match its {elements} stored elements", Assert.Single(log.Lines, l => l.Contains(Prefix, StringComparison.Ordinal)));
+        }
+        var history = BookWorld.Manager.SelectedAlbum!.shapes[3].history;
+        Assert.Equal((elements, elements - 1), (history.elements.Count, history.pointer));
+        Assert.Equal(elements, Prefs.GetInt(Prefix + "-HistorySize"));
+
+        // One more fill stores one more element, and the next start reads it all without a word.
+        _w.OpenPicture(3);
+        var t = BookWorld.Working(BookWorld.Current);
+        var spot = BookWorld.WhiteSpot(t, 5);
+        _w.Press("Brush4");
+        _w.TapPixel(spot.X, spot.Y);
+        Assert.Equal(elements + 1, Prefs.GetInt(Prefix + "-HistorySize"));
+        Assert.Equal(3 * (elements + 1), Prefs.Keys.Count(k => k.StartsWith(Prefix + "-Element", StringComparison.Ordinal)));
+        using var again = Log.Capture();
+        _w.Kill();
         _w.OpenAlbum(1);
-        Assert.Single(log.Lines, l => l.Contains(Prefix, StringComparison.Ordinal));
-        Assert.Empty(BookWorld.Manager.SelectedAlbum!.shapes[3].history.elements);
+        Assert.Equal(elements + 1, BookWorld.Manager.SelectedAlbum!.shapes[3].history.elements.Count);
+        Assert.DoesNotContain(again.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>Each change is committed as it is made: a kill at any moment loses nothing the child saw.</summary>
+    [Fact]
+    public void Every_fill_undo_redo_and_clean_is_committed_as_it_happens_and_survives_a_kill()
+    {
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        var t = BookWorld.Working(BookWorld.Current);
+        var spots = Enumerable.Range(0, 3).Select(k => BookWorld.WhiteSpot(t, k)).ToArray();
+        (int Pointer, int Size, int Elements) Committed()
+        {
+            var store = Veldora.Tests.Engine.StoredPreferences.OpenCopy(_w.Data).Store;
+            return (store.GetInt(Prefix + "-HistoryPointer"), store.GetInt(Prefix + "-HistorySize"),
+                store.Keys.Count(k => k.StartsWith(Prefix + "-Element", StringComparison.Ordinal) && k.EndsWith("-newColor", StringComparison.Ordinal)));
+        }
+        for (var k = 0; k < 3; k++)
+        {
+            _w.Press("Brush" + (k + 2));
+            _w.TapPixel(spots[k].X, spots[k].Y);
+            Assert.Equal((k, k + 1, k + 1), Committed());
+        }
+        _w.Press("UndoButton");
+        _w.Host.Step(2);
+        Assert.Equal((1, 3, 3), Committed());
+        _w.Press("UndoButton");
+        _w.Host.Step(2);
+        _w.Press("RedoButton");
+        _w.Host.Step(2);
+        Assert.Equal((1, 3, 3), Committed());
+        var seen = t.GetRawTextureData();
+
+        _w.Kill();
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        Assert.Equal(seen, BookWorld.Working(BookWorld.Current).RawData);
+        Assert.Equal((3, 1), (BookWorld.Current.history.elements.Count, BookWorld.Current.history.pointer));
+
+        _w.Press("TrashButton");
+        _w.Host.Step(20);
+        _w.Press("TrashConfirmDialog/AnimationHolder/Body/YesButton");
+        _w.Host.Step(3);
+        Assert.Equal((-1, 0, 0), Committed());
     }
 
     [Fact]

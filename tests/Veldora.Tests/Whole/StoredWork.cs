@@ -6,13 +6,15 @@ using Veldora.Engine.Core;
 using Veldora.Engine.Imaging;
 using Veldora.Engine.Storage;
 using Veldora.Tests.Colouring.Road;
+using Veldora.Tests.Engine;
 
 namespace Veldora.Tests.Whole;
 
 /// <summary>
 /// One kind of work the app keeps for a child, as the kill test sees it: the scene the program is
 /// started on, a script that makes and stores such work over and over, which stored files are
-/// the work (kept once written), and what the work must look like to the next start. Each activity
+/// the work (kept once written), how to read one whole while the program writes it (its bytes,
+/// unless the kind says otherwise), and what the work must look like to the next start. Each activity
 /// that stores work adds its row to <see cref="Kinds"/>.
 /// </summary>
 internal sealed record WorkKind(
@@ -20,7 +22,8 @@ internal sealed record WorkKind(
     string Scene,
     Func<string> Script,
     Func<StoredWork.Folders, string, bool> IsWork,
-    Action<StoredWork.Folders, StoredWork.Seen>? Check = null);
+    Action<StoredWork.Folders, StoredWork.Seen>? Check = null,
+    Func<string, byte[]?>? ReadWhole = null);
 
 /// <summary>
 /// The generic part of killing the program while it stores work: it is started on the kind's
@@ -34,7 +37,7 @@ internal static class StoredWork
     public static readonly WorkKind[] Kinds =
     [
         new("the shape painting book's stored history", SceneNames.SelectAlbum, ShapePaintScript,
-            (f, file) => Path.GetFileName(file) == PreferenceStore.FileName, CheckShapeHistory),
+            (f, file) => Path.GetFileName(file) == PreferenceStore.FileName, CheckShapeHistory, StoredPreferences.Snapshot),
         new("the drawing pad's saved pictures", SceneNames.FreeDraw, DrawPadScript,
             (f, file) => Path.GetFileName(file).StartsWith(Veldora.DrawPad.DrawingFiles.Prefix, StringComparison.Ordinal) && file.EndsWith(".png", StringComparison.Ordinal)),
         new("the drawing pad's sheet", SceneNames.FreeDraw, DrawPadScript,
@@ -118,7 +121,7 @@ internal static class StoredWork
             {
                 // What a reader would find whole now: the work as it stood before the kill.
                 foreach (var file in f.All.Where(x => !IsTemporary(x) && kind.IsWork(f, x)))
-                    if (ReadQuietly(file) is { } bytes && Damage(file, bytes) == null) seen.Work[file] = bytes;
+                    if ((kind.ReadWhole ?? ReadQuietly)(file) is { } bytes && Damage(file, bytes) == null) seen.Work[file] = bytes;
                 Thread.Sleep(10);
             }
             Assert.True(program.HasExited, $"{kind.Name}: the program neither ended nor was killed:\n{program.Log}");
@@ -141,16 +144,11 @@ internal static class StoredWork
             Assert.True(Damage(file, File.ReadAllBytes(file)) is not { } why, $"{when}: {file} is not whole: {Damage(file, File.ReadAllBytes(file))}");
         foreach (var file in seen.Work.Keys)
             Assert.True(File.Exists(file), $"{when}: {Path.GetFileName(file)} was stored whole before the kill and is gone");
-        var copy = Directory.CreateTempSubdirectory("veldora-prefs").FullName;
-        try
+        if (File.Exists(Path.Combine(f.Data, PreferenceStore.FileName)))
         {
-            var prefs = Path.Combine(f.Data, PreferenceStore.FileName);
-            if (!File.Exists(prefs)) return;
-            File.Copy(prefs, Path.Combine(copy, PreferenceStore.FileName));
-            _ = new PreferenceStore(copy);
-            Assert.False(File.Exists(Path.Combine(copy, PreferenceStore.FileName + ".bad")), $"{when}: the preferences were damaged");
+            var complaints = StoredPreferences.OpenCopy(f.Data).Complaints;
+            Assert.True(complaints.Count == 0, $"{when}: the preferences did not open cleanly: {string.Join(" | ", complaints)}");
         }
-        finally { Directory.Delete(copy, true); }
         kind.Check?.Invoke(f, seen);
     }
 
@@ -280,34 +278,26 @@ internal static class StoredWork
     /// <summary>Every stored history is whole (its size matches its elements) and none is shorter than one seen whole before the kill, since the script only adds fills.</summary>
     static void CheckShapeHistory(Folders f, Seen seen)
     {
-        var prefs = Path.Combine(f.Data, PreferenceStore.FileName);
-        if (!File.Exists(prefs)) return;
-        var now = Sizes(File.ReadAllBytes(prefs));
+        if (!File.Exists(Path.Combine(f.Data, PreferenceStore.FileName))) return;
+        var now = Sizes(StoredPreferences.OpenCopy(f.Data).Store);
         foreach (var (file, bytes) in seen.Work)
-            foreach (var (key, size) in Sizes(bytes))
+            foreach (var (key, size) in Sizes(StoredPreferences.OpenSnapshot(bytes)))
                 Assert.True(now.GetValueOrDefault(key) >= size, $"{key}: {size} fills were stored before the kill, {now.GetValueOrDefault(key)} after");
     }
 
-    static Dictionary<string, int> Sizes(byte[] prefsFile)
+    static Dictionary<string, int> Sizes(PreferenceStore store)
     {
-        var dir = Directory.CreateTempSubdirectory("veldora-prefs").FullName;
-        try
-        {
-            File.WriteAllBytes(Path.Combine(dir, PreferenceStore.FileName), prefsFile);
-            var store = new PreferenceStore(dir);
-            var sizes = new Dictionary<string, int>();
-            for (var a = 0; a < 4; a++)
-                for (var s = 0; s < 40; s++)
-                {
-                    var prefix = Shapetint.DataManager.Prefix(a, s);
-                    if (!store.HasKey(prefix + "-HistorySize")) continue;
-                    var size = store.GetInt(prefix + "-HistorySize");
-                    sizes[prefix] = size;
-                    for (var k = 0; k < size; k++)
-                        Assert.True(store.HasKey($"{prefix}-Element{k}-newColor"), $"{prefix}: {size} fills stored, element {k} missing");
-                }
-            return sizes;
-        }
-        finally { Directory.Delete(dir, true); }
+        var sizes = new Dictionary<string, int>();
+        for (var a = 0; a < 4; a++)
+            for (var s = 0; s < 40; s++)
+            {
+                var prefix = Shapetint.DataManager.Prefix(a, s);
+                if (!store.HasKey(prefix + "-HistorySize")) continue;
+                var size = store.GetInt(prefix + "-HistorySize");
+                sizes[prefix] = size;
+                for (var k = 0; k < size; k++)
+                    Assert.True(store.HasKey($"{prefix}-Element{k}-newColor"), $"{prefix}: {size} fills stored, element {k} missing");
+            }
+        return sizes;
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class SelectionManager1
         var listing = BackgroundWork.Run(() =>
         {
             LeftoverFiles.Remove(data, folder);
+            if (data != null) SavedPaintingWrite.FinishGalleryCopies(Path.Combine(data, SavedPaintingFiles.AlbumFolderName), folder);
             return PersonalAlbumFolder.List(folder);
         });
         StartCoroutine(ListMyAlbum(listing));

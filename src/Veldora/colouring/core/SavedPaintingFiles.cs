@@ -11,6 +11,8 @@ public sealed record SavedPaintingFiles(string Thumbnail)
     public const string MaskSuffix = "_PaintEngine_maskToShowPixels";
     public const string NameSuffix = "_TexName";
     public const string LastStateFolderName = "LastHistoricalPixelTex";
+    /// <summary>Beside a set in the data folder while its copy into the gallery is still to be made.</summary>
+    public const string ToGallerySuffix = "_ToGallery";
 
     /// <summary>Companions replace the thumbnail's ".png" ending (only the ending: a folder may contain ".png" too).</summary>
     static string Companion(string thumbnail, string suffix) =>
@@ -19,6 +21,8 @@ public sealed record SavedPaintingFiles(string Thumbnail)
     public string Pixels => Companion(Thumbnail, PixelsSuffix);
     public string Mask => Companion(Thumbnail, MaskSuffix);
     public string Name => Companion(Thumbnail, NameSuffix);
+
+    public string ToGallery => Companion(Thumbnail, ToGallerySuffix);
 
     public IEnumerable<string> Companions => [Pixels, Mask, Name];
     public IEnumerable<string> All => [Thumbnail, Pixels, Mask, Name];

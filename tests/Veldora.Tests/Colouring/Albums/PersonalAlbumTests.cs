@@ -30,6 +30,34 @@ public sealed class PersonalAlbumTests : IDisposable
         return m;
     }
 
+    /// <summary>A save the program was killed in after its data folder's set and before the gallery's copy: the next start makes the copy.</summary>
+    [Fact]
+    public void A_set_whose_gallery_copy_a_kill_cut_off_is_copied_at_the_next_start_and_only_that_one()
+    {
+        var dataAlbum = Path.Combine(_f.Data, SavedPaintingFiles.AlbumFolderName);
+        SavedPaintingFiles InData(string stem)
+        {
+            var g = _f.SavePainting(stem, "flowers_00");
+            var d = SavedPaintingFiles.For(dataAlbum, stem);
+            Directory.CreateDirectory(dataAlbum);
+            foreach (var (from, to) in g.All.Zip(d.All)) File.Move(from, to);
+            return d;
+        }
+        var cutOff = InData("CutOff");
+        File.WriteAllBytes(cutOff.ToGallery, []);
+        // Taken out of the gallery by the user: it stays out.
+        var removed = InData("Removed");
+        var bytes = cutOff.All.Select(File.ReadAllBytes).ToList();
+
+        var m = OpenAlbum();
+        var copy = SavedPaintingFiles.For(_f.AlbumFolder, "CutOff");
+        Assert.Equal(bytes, copy.All.Select(File.ReadAllBytes).ToList());
+        Assert.False(File.Exists(cutOff.ToGallery));
+        Assert.False(File.Exists(SavedPaintingFiles.For(_f.AlbumFolder, "Removed").Thumbnail));
+        Assert.Equal([copy.Thumbnail], m.myAlbum_AllFiles);
+        Assert.True(File.Exists(removed.Thumbnail));
+    }
+
     [Fact]
     public void Listing_removes_incomplete_sets_skips_unsafe_names_and_leaves_other_files_alone()
     {

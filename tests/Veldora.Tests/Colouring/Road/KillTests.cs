@@ -144,17 +144,10 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
         }
         foreach (var file in Directory.GetFiles(f.LastStates).Where(x => !IsTemporary(x))) AssertCanvas(file);
 
-        var prefs = Path.Combine(f.Data, PreferenceStore.FileName);
-        Assert.True(File.Exists(prefs), $"{when}: no preferences");
-        var copy = Directory.CreateTempSubdirectory("veldora-prefs").FullName;
-        try
-        {
-            File.Copy(prefs, Path.Combine(copy, PreferenceStore.FileName));
-            var store = new PreferenceStore(copy);
-            Assert.True(store.HasKey("appStartedNumber"), $"{when}: the preferences lost their keys");
-            Assert.False(File.Exists(Path.Combine(copy, PreferenceStore.FileName + ".bad")), $"{when}: the preferences were damaged");
-        }
-        finally { Directory.Delete(copy, true); }
+        Assert.True(File.Exists(Path.Combine(f.Data, PreferenceStore.FileName)), $"{when}: no preferences");
+        var (store, complaints) = Veldora.Tests.Engine.StoredPreferences.OpenCopy(f.Data);
+        Assert.True(store.HasKey("appStartedNumber"), $"{when}: the preferences lost their keys");
+        Assert.True(complaints.Count == 0, $"{when}: the preferences did not open cleanly: {string.Join(" | ", complaints)}");
     }
 
     /// <summary>The next start, as the albums see it: every complete painting listed and nothing else left in its folders.</summary>

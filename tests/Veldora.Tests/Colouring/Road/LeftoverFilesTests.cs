@@ -34,9 +34,11 @@ public sealed class LeftoverFilesTests : IDisposable
         kept.Add(Write(Path.Combine(album, "notes.txt")));
         kept.Add(Write(Path.Combine(album, "other.partial")));
         kept.Add(Write(Path.Combine(data, SavedPaintingFiles.LastStateFolderName, "mandala_00")));
-        var prefs = Write(Path.Combine(data, PreferenceStore.FileName));
-        File.WriteAllText(prefs, "{}");
-        kept.Add(prefs);
+        var stored = new PreferenceStore(data);
+        stored.SetInt("adCount", 1);
+        stored.Save();
+        stored.Dispose();
+        kept.Add(Path.Combine(data, PreferenceStore.FileName));
         var removed = new List<string>
         {
             Write(SavedPaintingFiles.For(album, "Cut").Pixels),
