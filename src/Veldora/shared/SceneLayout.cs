@@ -10,12 +10,13 @@ public enum Along { Start, Middle, End }
 
 /// <summary>
 /// The one layout rule of every scene. A scene names its main area (the canvas, the keyboard, the
-/// board, the picture) and its groups of controls, each with the edges it may stand along. For the
-/// window's shape the rule tries every choice of edges and keeps the one that gives the main area
-/// the largest place: the controls stand in bands along the edges, in one row or column a group,
-/// all at one scale, as large as their design size allows but never so small that a control is
-/// less than a fingertip on the window; the main area is scaled, keeping its shape, into what the
-/// bands leave and centred there. Controls are drawn at their design size and scaled; every piece
+/// board, the picture) and its groups of controls, each with the edges it may stand along. The
+/// controls stand in bands along the edges, in one row or column a group, all at one scale: as
+/// large as their design size allows and the window leaves room for, never so small that a control
+/// is less than a fingertip on the window. For the window's shape the rule tries every choice of
+/// edges and keeps, of those whose controls are at least half as large as they can be, the one
+/// that gives the main area the largest place; the main area is scaled, keeping its shape, into
+/// what the bands leave and centred there. Controls are drawn at their design size and scaled; every piece
 /// placed (the main area and each group's pieces) is a child of a rectangle that covers the whole
 /// canvas. A piece switched off keeps its place. Runs in every layout pass, so a resized window is
 /// followed at once.
@@ -26,6 +27,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     public const float Gap = 20f;
     /// <summary>Above a fingertip, so that rounding on the window never takes a control below it.</summary>
     const float FingertipPixels = WindowFit.Fingertip + 2f;
+
+    /// <summary>A choice of edges whose controls are smaller than this share of the largest the window allows gives way to the others.</summary>
+    const float HalfControls = 0.5f;
 
     /// <summary>The controls' largest scale of their design size.</summary>
     public float maxControlsScale = 1f;
@@ -225,17 +229,14 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
             }
             var top = Largest(canvas, sides, least, most);
             if (top == null) continue;
-            // Between the fingertip's scale and the largest that fits, in steps: the main area first, then the controls.
-            for (var step = 0; step <= 6; step++)
-            {
-                var k = least + (top.Value - least) * step / 6f;
-                candidates.Add(Fitted(canvas, sides, k));
-            }
+            candidates.Add(Fitted(canvas, sides, top.Value));
         }
         if (candidates.Count == 0) return Fitted(canvas, groups.Count == 0 ? [] : _groups.Select(g => g.Edges[0]).ToArray(), least);
-        var mainBest = candidates.Max(f => f.MainScale);
-        foreach (var f in candidates)
-            if (f.MainScale >= mainBest * 0.97f && (best == null || f.ControlsScale > best.Value.ControlsScale + 1e-4f)) best = f;
+        // Each choice with its controls as large as it leaves room for; of those whose controls are not much smaller than the largest, the one that leaves the main area the most room.
+        var largest = candidates.Max(f => f.ControlsScale);
+        foreach (var f in candidates.Where(f => f.ControlsScale >= largest * HalfControls))
+            if (best == null || f.MainScale > best.Value.MainScale * 1.01f
+                || f.MainScale > best.Value.MainScale * 0.99f && f.ControlsScale > best.Value.ControlsScale + 1e-4f) best = f;
         return best!.Value;
     }
 
