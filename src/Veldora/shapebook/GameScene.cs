@@ -300,7 +300,7 @@ public static class GameScene
 
     static void StartBack(UIEvents events)
     {
-        if (GameManager.instance is { } g) g.StartCoroutine(g.GoBack());
+        if (GameManager.instance is { } g) g.StartCoroutine(g.GoBack(home: true));
     }
 
     // ---- dialogs and the flash ----
