@@ -150,6 +150,16 @@ public sealed class ScriptRunner
                 yield return true;
                 break;
             }
+            case "keydown" or "keyup":
+            {
+                // Held across the steps between, as a hand holds a chord.
+                if (w.Length < 2) throw new ScriptError($"{w[0]} needs a key name");
+                var keys = w[1].Split('+').Select(ParseKey).ToArray();
+                var down = w[0] == "keydown";
+                rt.Input.Inject(s => { foreach (var k in keys) s.Key(k, down); });
+                yield return true;
+                break;
+            }
             case "wait":
             {
                 var seconds = Number(w, 1);
