@@ -46,8 +46,8 @@ public sealed class SceneContractTests : IDisposable
         new(SceneNames.Drum, ["Canvas", "Canvas/Image", "Canvas/Drums/Drum0", "Canvas/Drums/Drum7", "Drum"], SceneNames.MainMenuCapital),
         // One back press only shows the exit tip.
         new(SceneNames.SoundsMenu, ["Canvas", "Canvas/ExitTip", "Canvas/btnPiano", "Canvas/btnXyiphone", "Canvas/btnDrum", "MusicGameMainMenu"], null),
-        new(SceneNames.FreeDraw, ["Canvas", "DrawPad", "Canvas/ToolBox", "Canvas/ToolBox/Pen", "Canvas/ToolBox/Eraser", "Canvas/ToolBox/Colors/ColorShadow",
-            "Canvas/ToolBox/Switch", "Canvas/ToolBox/Undo", "Canvas/ToolBox/Redo", "Canvas/ToolBox/Clear", "Canvas/ToolBox/Save", "Canvas/Home"], SceneNames.MainMenu),
+        new(SceneNames.FreeDraw, ["Canvas", "DrawPad", "Canvas/ToolBox", "Canvas/ToolBox/Pen", "Canvas/ToolBox/Eraser", "Canvas/ToolBox/Colors/Color0/ColorShadow",
+            "Canvas/Switch", "Canvas/ToolBox/Undo", "Canvas/ToolBox/Redo", "Canvas/ToolBox/Clear", "Canvas/ToolBox/Save", "Canvas/Home"], SceneNames.MainMenu),
         new(SceneNames.Piano88, ["Main Camera", "PianoTouchScript"], SceneNames.MainMenu),
         new(SceneNames.ThemeSelect, ["Canvas", "ThemeSelect"], SceneNames.MainMenuCapital),
         new(SceneNames.ThemeSelectClassic, ["Canvas", "ThemeSelect"], SceneNames.MainMenuCapital),

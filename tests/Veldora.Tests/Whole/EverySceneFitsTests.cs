@@ -19,7 +19,7 @@ public sealed class EverySceneFitsTests
     [
         SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum,
         SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
-        SceneNames.FreeDraw, Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
+        Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
     ];
 
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
@@ -41,6 +41,7 @@ public sealed class EverySceneFitsTests
         [SceneNames.Piano] = [(Tap, "Canvas/btnSong")],
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
+        [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
