@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Veldora.Engine.Backends.Raylib;
 using Veldora.Engine.Core;
 
@@ -43,6 +44,9 @@ sealed class FrameClock : Component
 
     public readonly List<double> intervals = new();
     public readonly List<double> work = new();
+    /// <summary>The main thread's own processor time over the same span as <see cref="work"/>: less shaken by a busy machine.</summary>
+    public readonly List<double> cpu = new();
+    double _lastCpu;
     /// <summary>Frame count of the frame each interval ended in.</summary>
     public readonly List<int> frames = new();
     public Action? onFrame;
@@ -67,11 +71,28 @@ sealed class FrameClock : Component
             frames.Add(Time.frameCount);
         }
         _last = now;
+        _lastCpu = ThreadCpu.Milliseconds();
         onFrame?.Invoke();
     }
 
     void Drawn()
     {
-        if (_last >= 0) work.Add(Now - _last);
+        if (_last < 0) return;
+        work.Add(Now - _last);
+        cpu.Add(ThreadCpu.Milliseconds() - _lastCpu);
     }
+}
+
+/// <summary>The calling thread's processor time (Linux).</summary>
+static partial class ThreadCpu
+{
+    const int ClockThreadCpuTime = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    public static double Milliseconds() => ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : 0;
 }

@@ -42,6 +42,8 @@ static class ShapesRun
         var longWork = new List<double>();
         var idle = new List<double>();
         var idleWork = new List<double>();
+        var idleCpu = new List<double>();
+        var longCpu = new List<double>();
         var shortStrokes = new List<double>();
         var start = -1;
         var end = 0;
@@ -60,6 +62,7 @@ static class ShapesRun
             {
                 if (f >= -300 && clock.intervals.Count > 0) idle.Add(clock.intervals[^1]);
                 if (f >= -300 && clock.work.Count > 0) idleWork.Add(clock.work[^1]);
+                if (f >= -300 && clock.cpu.Count > 0) idleCpu.Add(clock.cpu[^1]);
                 return;
             }
             var events = SceneObject.FindObjectOfType<UIEvents>()!;
@@ -106,6 +109,7 @@ static class ShapesRun
                 Move(Wave(f));
                 longStroke.Add(clock.intervals[^1]);
                 if (clock.work.Count > 0) longWork.Add(clock.work[^1]);
+                if (clock.cpu.Count > 0) longCpu.Add(clock.cpu[^1]);
             }
             else if (f == LongFrames) Release(Wave(f));
             else if (f == LongFrames + 30) { end = Time.frameCount; Application.Quit(); }
@@ -120,9 +124,11 @@ static class ShapesRun
         Console.WriteLine($"shapes: {width} x {height}, display {FrameTimes.DisplayRate()}, {renderers.Count(r => r.sceneObject.name == "Line")} strokes, {drips} drips, the longest stroke {last.positionCount} drawn points, ended at frame {end}");
         FrameTimes.Report("frames of the shape standing still, before any stroke", idle);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", idleWork);
+        FrameTimes.Report("the same frames' processor time of the main thread", idleCpu);
         FrameTimes.Report("frames while the 60 short strokes are drawn", shortStrokes);
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);
+        FrameTimes.Report("the same frames' processor time of the main thread", longCpu);
         Console.WriteLine("  up to the long stroke: " + beforeLong);
         Console.WriteLine("  the long stroke and after: " + parts.Close());
         rt.Shutdown();

@@ -28,6 +28,8 @@ public static class VeldoraApp
     static readonly Action[] ProcessState =
     [
         GlobalVariables.ResetAll,
+        SceneRoutes.ResetAll,
+        menu.ResetAll,
         Config.ResetAll,
         SoundObjects.ResetAll,
         ColouringScenes.ResetAll,
@@ -52,5 +54,6 @@ public static class VeldoraApp
     {
         StartPicture.requested = options?.Picture;
         foreach (var register in Activities) register(rt.Scenes);
+        SceneRoutes.Start(rt);
     }
 }

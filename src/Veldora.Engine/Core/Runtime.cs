@@ -113,6 +113,7 @@ public sealed class Runtime
         Scenes.sceneLoaded += _ =>
         {
             Events.Reset();
+            Input.MaskHeldKeys();
             GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         };
     }

@@ -14,6 +14,8 @@ public sealed class InputState
     readonly HashSet<KeyCode> _keys = new();
     readonly HashSet<KeyCode> _keysDown = new();
     readonly HashSet<KeyCode> _keysUp = new();
+    // Held when the scene changed: no press in the new scene until let go.
+    readonly HashSet<KeyCode> _masked = new();
     readonly List<Touch> _touches = new();
     readonly Dictionary<int, Vector2> _fingerPositions = new();
     readonly Queue<Action<InputState>> _injected = new();
@@ -76,7 +78,17 @@ public sealed class InputState
     public void Key(KeyCode key, bool pressed)
     {
         if (pressed) { if (_keys.Add(key)) _keysDown.Add(key); }
-        else if (_keys.Remove(key)) _keysUp.Add(key);
+        else if (_keys.Remove(key) && !_masked.Remove(key)) _keysUp.Add(key);
+    }
+
+    /// <summary>
+    /// Keys held now are no press, no hold and no release until they are let go and pressed
+    /// again: a key held from the last scene must not act in the new one.
+    /// </summary>
+    public void MaskHeldKeys()
+    {
+        _masked.UnionWith(_keys);
+        _keysDown.Clear();
     }
 
     public void FingerDown(int id, Vector2 screen)
@@ -118,8 +130,10 @@ public sealed class InputState
     public bool GetMouseButton(int b) => b is >= 0 and < 3 && _held[b];
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && _down[b];
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && _up[b];
-    public bool GetKey(KeyCode k) => _keys.Contains(k);
-    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k);
+    public bool GetKey(KeyCode k) => _keys.Contains(k) && !_masked.Contains(k);
+    public bool GetKeyDown(KeyCode k) => _keysDown.Contains(k) && !_masked.Contains(k);
     public bool GetKeyUp(KeyCode k) => _keysUp.Contains(k);
-    public bool AnyKeyHeld => _keys.Count > 0;
+    public bool AnyKeyHeld => _keys.Count > _masked.Count;
+    /// <summary>Whether the key is physically down, masked or not (the host compares it with the device).</summary>
+    public bool IsKeyPhysicallyDown(KeyCode k) => _keys.Contains(k);
 }

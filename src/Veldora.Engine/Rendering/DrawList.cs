@@ -38,6 +38,13 @@ public sealed class DrawList
                         h.Add(RuntimeHelpers.GetHashCode(t));
                         h.Add(t.version);
                     }
+                    if (m.kept != null)
+                    {
+                        // Its version moves whenever its arrays do.
+                        h.Add(RuntimeHelpers.GetHashCode(m.kept));
+                        h.Add(m.keptVersion);
+                        break;
+                    }
                     foreach (var v in m.positions) h.Add(v);
                     foreach (var v in m.uvs) h.Add(v);
                     foreach (var v in m.colors) h.Add(v);
@@ -74,6 +81,9 @@ public sealed class MeshCommand : DrawCommand
     public Vector2[] uvs = [];
     public Color[] colors = [];
     public int[] indices = [];
+    /// <summary>The mesh kept from frame to frame that these arrays come from (null: made for this frame), and its version.</summary>
+    public KeptMesh? kept;
+    public int keptVersion;
 }
 
 /// <summary>One line of text; <see cref="position"/> is the top-left of the line's box.</summary>

@@ -61,6 +61,10 @@ public sealed class Gradient : ICloneRemappable
         return g;
     }
 
+    /// <summary>The same colour and alpha all along.</summary>
+    public bool IsOneColour => _colorKeys.All(k => k.color.r == _colorKeys[0].color.r && k.color.g == _colorKeys[0].color.g && k.color.b == _colorKeys[0].color.b) &&
+        _alphaKeys.All(k => k.alpha == _alphaKeys[0].alpha);
+
     public Color Evaluate(float time)
     {
         var c = Blend(_colorKeys, time, k => k.time, k => k.color, Color.Lerp, Color.white);

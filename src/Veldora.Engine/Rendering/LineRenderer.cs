@@ -17,13 +17,10 @@ public sealed class LineRenderer : Renderer
     // What the mesh was last built from: it is built again only when one of these changes.
     int _positionsVersion;
     MeshKey? _built;
-    Vector3[] _world = [];
-    Vector2[] _uvs = [];
-    Color[] _colors = [];
-    int[] _indices = [];
+    KeptMesh _kept = new();
 
     readonly record struct MeshKey(int Positions, float Start, float End, float Multiplier, Color StartColor, Color EndColor,
-        Gradient? Gradient, int GradientVersion, AnimationCurve? Curve, int Caps, int Corners, bool Loop, LineTextureMode Mode, Matrix4x4 ToWorld);
+        Gradient? Gradient, int GradientVersion, AnimationCurve? Curve, int Caps, int Corners, bool Loop, LineTextureMode Mode, Matrix4x4 ToWorld, bool Textured);
 
     /// <summary>Positions are world points; otherwise they are local to this object and move with it.</summary>
     public bool useWorldSpace = true;
@@ -82,12 +79,15 @@ public sealed class LineRenderer : Renderer
     public float WidthAt(float t) => (widthCurve?.Evaluate(t) ?? startWidth + (endWidth - startWidth) * t) * widthMultiplier;
     public Color ColorAt(float t) => colorGradient?.Evaluate(t) ?? Color.Lerp(startColor, endColor, t);
 
+    bool OneColour() => colorGradient?.IsOneColour ?? startColor == endColor;
+
     // Each copy builds its own mesh.
     protected override void OnCloned(Component original)
     {
         _mesh = null;
         _feather = null;
         _built = null;
+        _kept = new KeptMesh();
     }
 
     public override void Draw(DrawContext ctx)
@@ -95,27 +95,30 @@ public sealed class LineRenderer : Renderer
         if (_positions.Count < 2) return;
         var toWorld = useWorldSpace ? Matrix4x4.Identity : transform.localToWorldMatrix;
         var key = new MeshKey(_positionsVersion, startWidth, endWidth, widthMultiplier, startColor, endColor, colorGradient, colorGradient?.version ?? 0,
-            widthCurve, numCapVertices, numCornerVertices, loop, textureMode, toWorld);
+            widthCurve, numCapVertices, numCornerVertices, loop, textureMode, toWorld, material?.mainTexture != null);
         var changed = _built != key;
+        // Only the positions moved, on a line whose mesh does not depend on its length: built again from where they moved.
+        var endMovedOnly = false;
         if (changed)
         {
+            var sameStyle = _built is { } before && before with { Positions = key.Positions } == key;
             _built = key;
             _mesh ??= new PolylineMesh { widthAt = WidthAt, colorAt = ColorAt };
             _mesh.capVertices = numCapVertices;
             _mesh.cornerVertices = numCornerVertices;
             _mesh.loop = loop;
             _mesh.tileU = textureMode == LineTextureMode.Tile;
-            _mesh.Build(_positions);
-            _world = _mesh.positions.ToArray();
+            _mesh.lengthFree = widthCurve == null && startWidth == endWidth && OneColour() && (_mesh.tileU || material?.mainTexture == null);
+            endMovedOnly = sameStyle && _mesh.lengthFree;
+            _mesh.Build(_positions, endMovedOnly);
+            var world = _mesh.positions.ToArray();
             if (!useWorldSpace)
-                for (var i = 0; i < _world.Length; i++) _world[i] = Vector3.Transform(_world[i], toWorld);
-            _uvs = _mesh.uvs.ToArray();
-            _colors = _mesh.colors.ToArray();
-            _indices = _mesh.indices.ToArray();
+                for (var i = 0; i < world.Length; i++) world[i] = Vector3.Transform(world[i], toWorld);
+            _kept.Set(world, _mesh.uvs.ToArray(), _mesh.colors.ToArray(), _mesh.indices.ToArray());
         }
-        if (_indices.Length == 0) return;
-        ctx.Mesh(material?.mainTexture, _world, _uvs, _colors, _indices);
+        if (_kept.vertexCount == 0) return;
+        ctx.Mesh(material?.mainTexture, _kept);
         if (featherPixels > 0 && material?.mainTexture == null)
-            (_feather ??= new PolylineFeather()).Emit(ctx, this, _positions, useWorldSpace ? null : toWorld, featherPixels, changed);
+            (_feather ??= new PolylineFeather()).Emit(ctx, this, _positions, useWorldSpace ? null : toWorld, featherPixels, changed, endMovedOnly);
     }
 }

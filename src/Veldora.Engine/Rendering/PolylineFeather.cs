@@ -15,41 +15,58 @@ public sealed class PolylineFeather
 
     // The edge as last built, and the width in world units it was built for.
     float _builtWidth = -1;
-    Vector3[] _positions = [];
-    Vector2[] _uvs = [];
-    Color[] _colors = [];
-    int[] _indices = [];
+    readonly KeptMesh _kept = new();
+    Builder? _builder;
+    readonly List<Vector2> _pts = new();
+    readonly List<Vector2> _next = new();
+    // The edge's size before each segment's sides and the bend after it: where a rebuild from that segment starts.
+    readonly List<(int Vertices, int Indices)> _steps = new();
 
     /// <summary>
     /// Emits the soft edge of a line renderer's positions; <paramref name="pixels"/> is its width on
-    /// screen. It is built again when the line changed or the view's scale did.
+    /// screen. It is built again when the line changed or the view's scale did; when only the
+    /// line's end moved (<paramref name="endMovedOnly"/>), from there only.
     /// </summary>
-    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged)
+    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged, bool endMovedOnly = false)
     {
         if (positions.Count < 2 || pixels <= 0) return;
         var f = pixels / MathF.Max(1e-6f, ctx.PixelsPerUnit * MathF.Max(1e-6f, ctx.VisualScale));
-        if (lineChanged || MathF.Abs(f - _builtWidth) > 1e-6f * MathF.Max(1, f))
+        var sameWidth = MathF.Abs(f - _builtWidth) <= 1e-6f * MathF.Max(1, f);
+        if (lineChanged || !sameWidth)
         {
             _builtWidth = f;
-            var b = Build(line, positions, toWorld, f);
-            _positions = b.positions.ToArray();
-            _uvs = b.uvs.ToArray();
-            _colors = b.colors.ToArray();
-            _indices = b.indices.ToArray();
+            var b = Build(line, positions, toWorld, f, endMovedOnly && sameWidth);
+            _kept.Set(b.positions.ToArray(), b.uvs.ToArray(), b.colors.ToArray(), b.indices.ToArray());
         }
-        if (_indices.Length > 0) ctx.Mesh(null, _positions, _uvs, _colors, _indices);
+        ctx.Mesh(null, _kept);
     }
 
-    static Builder Build(LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float f)
+    Builder Build(LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float f, bool fromEnd)
     {
-        var pts = new List<Vector2>(positions.Count);
+        _next.Clear();
         foreach (var q in positions)
         {
             var w = toWorld is { } m ? Vector3.Transform(q, m) : q;
             var p = new Vector2(w.X, w.Y);
-            if (pts.Count == 0 || Vector2.DistanceSquared(pts[^1], p) >= Epsilon * Epsilon) pts.Add(p);
+            if (_next.Count == 0 || Vector2.DistanceSquared(_next[^1], p) >= Epsilon * Epsilon) _next.Add(p);
         }
-        var b = new Builder(f);
+        var keep = 0;
+        if (fromEnd && _builder != null && _next.Count > 1)
+        {
+            var same = 0;
+            while (same < _pts.Count && same < _next.Count && _pts[same] == _next[same]) same++;
+            keep = Math.Max(0, Math.Min(same - 2, _steps.Count - 1));
+        }
+        var b = _builder = keep > 0 ? _builder! : new Builder(f);
+        if (keep > 0)
+        {
+            b.Truncate(_steps[keep]);
+            _steps.RemoveRange(keep, _steps.Count - keep);
+        }
+        else _steps.Clear();
+        _pts.Clear();
+        _pts.AddRange(_next);
+        var pts = _pts;
         var along = new float[pts.Count];
         for (var i = 1; i < pts.Count; i++) along[i] = along[i - 1] + Vector2.Distance(pts[i - 1], pts[i]);
         var total = along[^1];
@@ -61,31 +78,30 @@ public sealed class PolylineFeather
         if (pts.Count == 1)
         {
             // A dot: round caps make a disc.
+            _builder = null;
             if (caps > 0) b.Ring(pts[0], Vector2.UnitX, 2 * MathF.PI, line.WidthAt(0) / 2, line.ColorAt(0), 24);
+            return b;
         }
-        else
+        if (keep == 0) End(b, pts[0], Vector2.Normalize(pts[0] - pts[1]), H(0), C(0), caps);
+        for (var i = keep; i + 1 < pts.Count; i++)
         {
-            for (var i = 0; i + 1 < pts.Count; i++)
-            {
-                var n = Normal(pts[i + 1] - pts[i]);
-                b.Side(pts[i], pts[i + 1], n, H(i), H(i + 1), C(i), C(i + 1));
-                b.Side(pts[i], pts[i + 1], -n, H(i), H(i + 1), C(i), C(i + 1));
-            }
-            for (var i = 1; i + 1 < pts.Count; i++)
-            {
-                var d0 = Vector2.Normalize(pts[i] - pts[i - 1]);
-                var d1 = Vector2.Normalize(pts[i + 1] - pts[i]);
-                var cross = d0.X * d1.Y - d0.Y * d1.X;
-                if (MathF.Abs(cross) < 1e-6f && Vector2.Dot(d0, d1) > 0) continue;
-                var side = cross > 0 ? -1f : 1f;
-                var from = Normal(d0) * side;
-                var turn = MathF.Atan2(cross, Vector2.Dot(d0, d1));
-                b.Ring(pts[i], from, turn, H(i), C(i), 8);
-            }
-            End(b, pts[0], Vector2.Normalize(pts[0] - pts[1]), H(0), C(0), caps);
-            var last = pts.Count - 1;
-            End(b, pts[last], Vector2.Normalize(pts[last] - pts[last - 1]), H(last), C(last), caps);
+            _steps.Add(b.Size);
+            var n = Normal(pts[i + 1] - pts[i]);
+            b.Side(pts[i], pts[i + 1], n, H(i), H(i + 1), C(i), C(i + 1));
+            b.Side(pts[i], pts[i + 1], -n, H(i), H(i + 1), C(i), C(i + 1));
+            if (i + 2 >= pts.Count) continue;
+            // The outer side of the bend at the segment's end.
+            var d0 = Vector2.Normalize(pts[i + 1] - pts[i]);
+            var d1 = Vector2.Normalize(pts[i + 2] - pts[i + 1]);
+            var cross = d0.X * d1.Y - d0.Y * d1.X;
+            if (MathF.Abs(cross) < 1e-6f && Vector2.Dot(d0, d1) > 0) continue;
+            var side = cross > 0 ? -1f : 1f;
+            var from = Normal(d0) * side;
+            var turn = MathF.Atan2(cross, Vector2.Dot(d0, d1));
+            b.Ring(pts[i + 1], from, turn, H(i + 1), C(i + 1), 8);
         }
+        var last = pts.Count - 1;
+        End(b, pts[last], Vector2.Normalize(pts[last] - pts[last - 1]), H(last), C(last), caps);
         return b;
     }
 
@@ -111,6 +127,16 @@ public sealed class PolylineFeather
         public readonly List<Vector2> uvs = new();
         public readonly List<Color> colors = new();
         public readonly List<int> indices = new();
+
+        public (int Vertices, int Indices) Size => (positions.Count, indices.Count);
+
+        public void Truncate((int Vertices, int Indices) size)
+        {
+            positions.RemoveRange(size.Vertices, positions.Count - size.Vertices);
+            uvs.RemoveRange(size.Vertices, uvs.Count - size.Vertices);
+            colors.RemoveRange(size.Vertices, colors.Count - size.Vertices);
+            indices.RemoveRange(size.Indices, indices.Count - size.Indices);
+        }
 
         int Vertex(Vector2 p, Color c)
         {

@@ -27,8 +27,16 @@ internal sealed class PolylineMesh
     public bool loop;
     /// <summary>Texture u runs with the distance along the line instead of 0..1 over it.</summary>
     public bool tileU;
+    /// <summary>
+    /// Nothing of the mesh depends on the line's whole length (one width and one colour all along,
+    /// u by distance or unused): a line that grew or changed at its end is built again from there only.
+    /// </summary>
+    public bool lengthFree;
 
     readonly List<(Vector2 P, float T, float D)> _points = new();
+    readonly List<Vector2> _next = new();
+    // The mesh's size before each segment's band and the bend after it: where a rebuild from that segment starts.
+    readonly List<(int Vertices, int Indices)> _steps = new();
 
     public void Clear()
     {
@@ -37,26 +45,43 @@ internal sealed class PolylineMesh
         colors.Clear();
         indices.Clear();
         _points.Clear();
+        _steps.Clear();
     }
 
-    /// <summary>Builds the mesh of the points (x, y used), replacing what was built before.</summary>
-    public void Build(IReadOnlyList<Vector3> points)
+    /// <summary>
+    /// Builds the mesh of the points (x, y used), replacing what was built before; with
+    /// <paramref name="sameStyle"/> (widths, colours, caps and bends as last time) and
+    /// <see cref="lengthFree"/>, only from where the points changed.
+    /// </summary>
+    public void Build(IReadOnlyList<Vector3> points, bool sameStyle = false)
     {
-        Clear();
-        if (points.Count < 2) return;
+        _next.Clear();
         foreach (var q in points)
         {
             var p = new Vector2(q.X, q.Y);
-            if (_points.Count == 0 || !Same(_points[^1].P, p)) _points.Add((p, 0, 0));
+            if (_next.Count == 0 || !Same(_next[^1], p)) _next.Add(p);
         }
-        if (loop && _points.Count > 3 && Same(_points[0].P, _points[^1].P)) _points.RemoveAt(_points.Count - 1);
-        var closed = loop && _points.Count > 2;
-
-        var along = 0f;
-        for (var i = 0; i < _points.Count; i++)
+        if (loop && _next.Count > 3 && Same(_next[0], _next[^1])) _next.RemoveAt(_next.Count - 1);
+        var closed = loop && _next.Count > 2;
+        var keep = closed || !lengthFree || !sameStyle || points.Count < 2 ? 0 : KeptSteps();
+        if (keep == 0) Clear();
+        else
         {
-            if (i > 0) along += Vector2.Distance(_points[i - 1].P, _points[i].P);
-            _points[i] = _points[i] with { D = along };
+            var (v, i) = _steps[keep];
+            positions.RemoveRange(v, positions.Count - v);
+            uvs.RemoveRange(v, uvs.Count - v);
+            colors.RemoveRange(v, colors.Count - v);
+            indices.RemoveRange(i, indices.Count - i);
+            _steps.RemoveRange(keep, _steps.Count - keep);
+        }
+        if (points.Count < 2) return;
+
+        _points.Clear();
+        var along = 0f;
+        for (var i = 0; i < _next.Count; i++)
+        {
+            if (i > 0) along += Vector2.Distance(_next[i - 1], _next[i]);
+            _points.Add((_next[i], 0, along));
         }
         var total = along + (closed ? Vector2.Distance(_points[^1].P, _points[0].P) : 0);
         for (var i = 0; i < _points.Count; i++)
@@ -69,23 +94,39 @@ internal sealed class PolylineMesh
             if (capVertices > 0) Dot(_points[0]);
             return;
         }
-        for (var s = 0; s + 1 < n; s++) Band(_points[s], _points[s + 1]);
-        for (var i = 1; i + 1 < n; i++) Join(_points[i - 1].P, _points[i], _points[i + 1].P);
+        if (keep == 0 && !closed) Cap(_points[0], Vector2.Normalize(_points[0].P - _points[1].P));
+        for (var s = keep; s + 1 < n; s++)
+        {
+            _steps.Add((positions.Count, indices.Count));
+            Band(_points[s], _points[s + 1]);
+            if (s + 2 < n) Join(_points[s].P, _points[s + 1], _points[s + 2].P);
+        }
         if (closed)
         {
+            _steps.Clear();
             Band(_points[n - 1], (_points[0].P, 1f, total));
             Join(_points[n - 2].P, _points[n - 1], _points[0].P);
             Join(_points[n - 1].P, _points[0], _points[1].P);
             return;
         }
-        Cap(_points[0], Vector2.Normalize(_points[0].P - _points[1].P));
         Cap(_points[n - 1], Vector2.Normalize(_points[n - 1].P - _points[n - 2].P));
+    }
+
+    // The segments built last time that stay as they were: those whose band and following bend
+    // read only points that did not move. None when even the start cap's points moved.
+    int KeptSteps()
+    {
+        var same = 0;
+        while (same < _points.Count && same < _next.Count && _points[same].P == _next[same]) same++;
+        // Segment s and its bend at s + 1 read the points up to s + 2.
+        var keep = Math.Min(same - 2, _steps.Count - 1);
+        return keep < 1 ? 0 : keep;
     }
 
     static bool Same(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < Epsilon * Epsilon;
     static Vector2 Normal(Vector2 dir) => new(-dir.Y, dir.X);
 
-    float U((Vector2 P, float T, float D) p) => tileU ? p.D : p.T;
+    float U((Vector2 P, float T, float D) p) => tileU || lengthFree ? p.D : p.T;
 
     void Band((Vector2 P, float T, float D) a, (Vector2 P, float T, float D) b)
     {

@@ -178,6 +178,12 @@ public sealed class DrawContext
         Quad(texture, c, uv, color);
     }
 
+    /// <summary>Triangles kept from frame to frame, in world positions.</summary>
+    public void Mesh(Texture? texture, KeptMesh mesh)
+    {
+        if (mesh.Command(this, texture) is { } cmd) Emit(cmd);
+    }
+
     /// <summary>Triangles given in world positions.</summary>
     public void Mesh(Texture? texture, ReadOnlySpan<Vector3> world, Vector2[] uvs, Color[] colors, int[] indices)
     {

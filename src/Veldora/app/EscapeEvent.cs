@@ -2,15 +2,17 @@ using System.Collections;
 
 namespace Veldora.App;
 
-/// <summary>The plain back key of a scene: load a scene, or leave the app.</summary>
-public sealed class EscapeEvent : Component
+/// <summary>The plain back of a scene: load a scene, or (bound to a button) leave the app.</summary>
+public sealed class EscapeEvent : Component, ISceneBack
 {
     public string sceneName = "";
     public bool leaveTheApplication;
 
-    protected override void Update()
+    /// <summary>The back key never closes the program: where leaving is set it follows the scene table.</summary>
+    public void OnBack()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) OnEscapeClick();
+        if (leaveTheApplication) SceneRoutes.GoBack();
+        else OnEscapeClick();
     }
 
     public void OnEscapeClick()

@@ -24,6 +24,8 @@ public static class SceneNames
     public const string GamePipkin = "GamePipkin";
     public const string ShapeBookAlbum = "Album1";
     public const string ShapeBookGame = "FreeDrawGame";
+    /// <summary>The shape colouring book on a blank sheet.</summary>
+    public const string ShapeBookFreeDraw = "FreeDraw";
     public const string SelectAlbum = "SelectAlbum";
     public const string SelectAlbumB = "SelectAlbumB";
     public const string Album = "Album";

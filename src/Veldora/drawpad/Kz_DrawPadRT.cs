@@ -1,3 +1,4 @@
+using Veldora.App;
 using Veldora.Engine.Imaging;
 
 namespace Veldora.DrawPad;
@@ -8,7 +9,7 @@ namespace Veldora.DrawPad;
 /// back once when a stroke ends), and the sheet is kept in the data folder after every step, so
 /// that it is there again when the child comes back, also after a restart.
 /// </summary>
-public sealed class Kz_DrawPadRT : DrawPadBase
+public sealed class Kz_DrawPadRT : DrawPadBase, ISceneBack
 {
     public RenderTexture? rtSource;
     public Shader? canvasShader, brushShader;
@@ -75,24 +76,23 @@ public sealed class Kz_DrawPadRT : DrawPadBase
         return t;
     }
 
+    /// <summary>The frame the back key goes down takes no drawing: the pad is being left.</summary>
     protected override bool BeforePointer()
     {
         var back = Input.GetKey(KeyCode.Escape);
-        if (back && !lastBackKey)
-        {
-            lastBackKey = true;
-            GoBack();
-            return true;
-        }
+        var down = back && !lastBackKey;
         lastBackKey = back;
-        return false;
+        return down;
     }
 
-    /// <summary>Starts loading the scene behind the pad, replacing this one.</summary>
+    public void OnBack() => GoBack();
+
+    /// <summary>Starts loading the scene behind the pad (where the scene table says back leads), replacing this one.</summary>
     public void GoBack()
     {
-        try { SceneManager.LoadSceneAsync(backScene); }
-        catch (Exception e) { Log.Error($"FreeDraw: cannot open {backScene}: {e.Message}"); }
+        var to = SceneRoutes.Back ?? backScene;
+        try { SceneManager.LoadSceneAsync(to); }
+        catch (Exception e) { Log.Error($"FreeDraw: cannot open {to}: {e.Message}"); }
     }
 
     public override void ChangeCurrentColorTo(Color newColor)

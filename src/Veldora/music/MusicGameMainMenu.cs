@@ -3,38 +3,40 @@ using Veldora.App;
 
 namespace Veldora.Music;
 
-/// <summary>The music menu: the piano, the xylophone and the drum; the back key twice within 1 s quits.</summary>
-public sealed class MusicGameMainMenu : Component
+/// <summary>The music menu: the piano, the xylophone and the drum; the back key twice within 1 s goes back to the main menu.</summary>
+public sealed class MusicGameMainMenu : Component, ISceneBack
 {
     /// <summary>The tip's plaque with its text, shown after the first back press.</summary>
     public SceneObject? exitTip;
     public SceneObject? btnPiano, btnDrum, btnXyiphone;
     public float timer;
     public int downExitCount;
-    bool _lastBackKey;
 
-    public const string ExitTipText = "再按一次返回键退出";
+    public const float TipSeconds = 1f;
+    public const string ExitTipText = "再按一次返回键";
 
     protected override void Start() => exitTip?.SetActive(false);
 
-    protected override void Update()
+    /// <summary>First press: the tip for a second; a second press meanwhile goes back.</summary>
+    public void OnBack()
     {
-        timer += Time.deltaTime;
-        if (timer >= 1f)
-        {
-            timer = 0;
-            downExitCount = 0;
-            exitTip?.SetActive(false);
-        }
-        if (!Pointer.BackDown(ref _lastBackKey)) return;
         if (downExitCount == 1)
         {
-            Application.Quit();
+            MusicScenes.GoBack();
             return;
         }
-        timer = 0;
         downExitCount = 1;
         exitTip?.SetActive(true);
+        StartCoroutine(HideTip());
+    }
+
+    // A routine, not a count of frames: a window at rest runs no frames, and the tip must still go.
+    System.Collections.IEnumerator HideTip()
+    {
+        for (timer = 0; timer < TipSeconds; timer += Time.deltaTime) yield return null;
+        timer = 0;
+        downExitCount = 0;
+        exitTip?.SetActive(false);
     }
 
     public void GoPiano() => Go(SceneNames.Piano);

@@ -19,8 +19,23 @@ public static class MusicScenes
     /// <summary>The piano's controller as no scene has made it yet (the song book, built from fixed data, stays).</summary>
     internal static void ResetAll() => PianoGame.instance = null;
 
-    /// <summary>The instruments' way back; a name the registry does not know is logged and the scene stays.</summary>
-    public static void LoadMainMenu() => Load(SceneNames.MainMenuCapital);
+    /// <summary>
+    /// The music scenes' way back, where the scene table says; a name the registry does not know is
+    /// logged and the scene stays. The menu's music plays again on the menu.
+    /// </summary>
+    public static void GoBack()
+    {
+        var to = SceneRoutes.Back ?? SceneNames.MainMenuCapital;
+        Load(to);
+        if (SceneRoutes.RouteOf(to, null)?.Scene == SceneNames.MainMenu) SceneMusic.PlayPuzzleMusic();
+    }
+
+    /// <summary>The music menu's Home button, where the scene table says.</summary>
+    public static void GoHome()
+    {
+        Load(SceneRoutes.Home ?? SceneNames.MainMenuCapital);
+        SceneMusic.PlayPuzzleMusic();
+    }
 
     public static void Load(string scene)
     {

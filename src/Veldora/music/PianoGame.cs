@@ -16,7 +16,7 @@ public enum PianoMode
 /// The piano scene's controller: eleven keys played freely, a song guided note by note (only the
 /// marked key sounds) or played by itself on the fixed-step song clock, and the song panel.
 /// </summary>
-public sealed class PianoGame : Component
+public sealed class PianoGame : Component, ISceneBack
 {
     public static PianoGame? instance;
 
@@ -124,13 +124,23 @@ public sealed class PianoGame : Component
             if (b?.GetComponent<Collider2D>() is { } c) c.enabled = on;
     }
 
+    /// <summary>The song list's close button (and the back key over the list): no song, free play.</summary>
+    public void CloseSongSelect()
+    {
+        AudioClips.instance?.ButtonSFX();
+        StartCoroutine(CloseSongSelectPanel());
+        SetMode(PianoMode.Free);
+    }
+
     public IEnumerator CloseSongSelectPanel()
     {
+        Panel.closing = true;
         yield return new WaitForSeconds(0.5f);
         songTime = 0;
         songSelectPanel!.GetComponent<Animator>()?.Play("SongSelectPanelVanish");
         yield return new WaitForSeconds(0.5f);
         songSelectPanel.SetActive(false);
+        Panel.closing = false;
         SetModeButtonsEnabled(true);
     }
 
@@ -177,19 +187,15 @@ public sealed class PianoGame : Component
     public void GoBack()
     {
         AudioClips.instance?.ButtonSFX();
-        MusicScenes.LoadMainMenu();
-        SceneMusic.PlayPuzzleMusic();
+        MusicScenes.GoBack();
     }
+
+    public void OnBack() => GoBack();
 
     static void Play(SceneObject o, string state) => o.GetComponent<Animator>()?.Play(state);
 
     protected override void Update()
     {
-        if (Pointer.BackDown(ref lastBackKey))
-        {
-            GoBack();
-            return;
-        }
         Letters();
 
         var (position, count) = Pointer.Read();
@@ -219,10 +225,8 @@ public sealed class PianoGame : Component
         {
             if (hits.FirstOrDefault(h => h.name == "SongPanelClose") is { } close)
             {
-                AudioClips.instance?.ButtonSFX();
                 Play(close.sceneObject, "btnClicked");
-                StartCoroutine(CloseSongSelectPanel());
-                SetMode(PianoMode.Free);
+                CloseSongSelect();
                 return false;
             }
             var items = Panel.SongItemArray;

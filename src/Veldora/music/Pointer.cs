@@ -20,15 +20,6 @@ internal static class Pointer
         var world = cam != null ? cam.ScreenToWorldPoint(new Vector3(screen, 0)) : ViewMapping.Canvas.ScreenToWorld(new Vector3(screen, 0));
         return Physics2D.OverlapPointAll(new Vector2(world.X, world.Y));
     }
-
-    /// <summary>Back key went down this frame (a held key does not repeat).</summary>
-    public static bool BackDown(ref bool lastBackKey)
-    {
-        var held = Input.GetKey(KeyCode.Escape);
-        var down = held && !lastBackKey;
-        lastBackKey = held;
-        return down;
-    }
 }
 
 /// <summary>The computer keyboard's row of letters that plays an instrument's keys, left to right.</summary>

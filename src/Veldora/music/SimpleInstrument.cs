@@ -7,7 +7,7 @@ namespace Veldora.Music;
 /// A one-screen instrument (the xylophone, the drum set): each key plays its own sound with a short
 /// animation when it is pressed or slid onto; the key held is not struck again until another one is.
 /// </summary>
-public class SimpleInstrument : Component
+public class SimpleInstrument : Component, ISceneBack
 {
     public SceneObject[] keys = [];
     public SceneObject? currentKey;
@@ -36,17 +36,13 @@ public class SimpleInstrument : Component
     public void GoBack()
     {
         AudioClips.instance?.ButtonSFX();
-        MusicScenes.LoadMainMenu();
-        SceneMusic.PlayPuzzleMusic();
+        MusicScenes.GoBack();
     }
+
+    public void OnBack() => GoBack();
 
     protected override void Update()
     {
-        if (Pointer.BackDown(ref lastBackKey))
-        {
-            GoBack();
-            return;
-        }
         var letter = LetterRow.Down(keys.Length);
         if (letter >= 0) Press(letter);
 

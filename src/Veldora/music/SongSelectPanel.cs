@@ -7,8 +7,14 @@ namespace Veldora.Music;
 /// window where the panel, made small enough to fit, would leave an entry smaller than a fingertip,
 /// it is narrower and taller: two columns of ten.
 /// </summary>
-public sealed class SongSelectPanel : Component, ILayoutController
+public sealed class SongSelectPanel : Component, ILayoutController, Veldora.Shared.IPopUp
 {
+    /// <summary>The list is going away (a song was chosen, or it was closed).</summary>
+    public bool closing;
+
+    public bool IsShown => sceneObject.activeInHierarchy && !closing;
+    public void Close() => PianoGame.instance?.CloseSongSelect();
+
     public SceneObject? songPanelClose;
     public SceneObject? SongItem;
     public SceneObject[] SongItemArray = [];

@@ -39,7 +39,7 @@ public static class SoundsMenuBuilder
         var home = RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(100, -100), 140, () =>
         {
             AudioClips.instance?.ButtonSFX();
-            MusicScenes.LoadMainMenu();
+            MusicScenes.GoHome();
         });
         layout.Controls(Edge.Top, Along.Start, home.rectTransform).Or(Edge.Left);
     }

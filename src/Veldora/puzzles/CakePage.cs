@@ -209,7 +209,7 @@ public sealed class CakePage : BoardPage
     IEnumerator Leave()
     {
         yield return new WaitForSeconds(0.5f);
-        SceneManager.LoadScene(Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital) ? SceneNames.MainMenuCapital : SceneNames.Selection);
+        SceneManager.LoadScene(SceneRoutes.Back ?? SceneNames.MainMenuCapital);
         SceneMusic.PlayPuzzleMusic();
     }
 

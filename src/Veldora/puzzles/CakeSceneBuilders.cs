@@ -137,7 +137,7 @@ public static class VectoryBuilder
         fx.bubbleEffect = Burst(effects, "bubbleEffect", "Puzzles/Victory/bubble_burst");
 
         var next = RoundButton.Make(root, "next", "Puzzles/Victory/next", new Vector2(1, 0), new Vector2(-130, 130), 190, v.GoNextLevel, "UI/button_round_green");
-        next.sceneObject.AddComponent<BackKey>().onBack = v.GoBack;
+        next.sceneObject.AddComponent<SceneBack>().back = v.GoBack;
     }
 
     static Image Framed(Transform root, string name)

@@ -248,7 +248,7 @@ public sealed class GamePage : BoardPage
     {
         yield return new WaitForSeconds(0.5f);
         SceneMusic.PlayPuzzleMusic();
-        SceneManager.LoadScene(SceneNames.LevelSelect);
+        SceneManager.LoadScene(SceneRoutes.Back ?? SceneNames.LevelSelect);
     }
 
     protected override float FinishDelay => 0.5f;

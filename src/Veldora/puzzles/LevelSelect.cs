@@ -138,7 +138,7 @@ public sealed class LevelSelect : Component
     IEnumerator Back()
     {
         yield return new WaitForSeconds(0.1f);
-        yield return SceneManager.LoadSceneAsync(SceneNames.Selection);
+        yield return SceneManager.LoadSceneAsync(SceneRoutes.Back ?? SceneNames.ThemeSelect);
     }
 }
 

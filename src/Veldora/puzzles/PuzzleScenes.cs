@@ -46,7 +46,7 @@ public static class PuzzleScenes
     internal static Button Back(Transform parent, Action onBack)
     {
         var b = RoundButton.Make(parent, "back", "UI/Icons/back", new Vector2(0, 1), new Vector2(110, -110), 150, onBack);
-        b.sceneObject.AddComponent<BackKey>().onBack = onBack;
+        b.sceneObject.AddComponent<SceneBack>().back = onBack;
         return b;
     }
 }
@@ -57,17 +57,6 @@ public sealed class ShownWith : Component
     public SceneObject? other;
     protected override void OnEnable() => other?.SetActive(true);
     protected override void OnDisable() => other?.SetActive(false);
-}
-
-/// <summary>Runs the scene's back action when the back key goes down.</summary>
-public sealed class BackKey : Component
-{
-    public Action? onBack;
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) onBack?.Invoke();
-    }
 }
 
 /// <summary>"ThemeSelect" and "ThemeSelectClassic": two theme buttons (the albums) under a badge of the mode.</summary>

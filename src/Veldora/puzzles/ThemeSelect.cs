@@ -47,9 +47,7 @@ public sealed class ThemeSelect : Component
         if (_leaving) return;
         _leaving = true;
         PuzzleMusic.ButtonSound();
-        // The lists lead back to the main menu; without one, to the colouring book.
-        var to = Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital) ? SceneNames.MainMenuCapital : SceneNames.Selection;
-        StartCoroutine(LoadAfter(0.5f, to));
+        StartCoroutine(LoadAfter(0.5f, SceneRoutes.Back ?? SceneNames.MainMenuCapital));
     }
 
     internal static IEnumerator LoadAfter(float seconds, string scene)

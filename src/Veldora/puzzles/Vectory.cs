@@ -91,15 +91,15 @@ public sealed class Vectory : Component
         SceneManager.LoadScene(c.PlayScene);
     }
 
-    /// <summary>The back key: the level list, or the main menu after a cake.</summary>
+    /// <summary>The back key: the level list, or the main menu after a cake (the scene table says which).</summary>
     public void GoBack()
     {
         if (_leaving) return;
         _leaving = true;
         PuzzleMusic.ButtonSound();
-        var cake = PuzzleConfig.sharedConfig.GameMode == GameMode.CakeMode && Runtime.Current.Scenes.IsKnown(SceneNames.MainMenuCapital);
+        var cake = PuzzleConfig.sharedConfig.GameMode == GameMode.CakeMode;
         SceneMusic.PlayPuzzleMusic();
-        SceneManager.LoadScene(cake ? SceneNames.MainMenuCapital : SceneNames.LevelSelect);
+        SceneManager.LoadScene(SceneRoutes.Back ?? (cake ? SceneNames.MainMenuCapital : SceneNames.LevelSelect));
     }
 }
 

@@ -1,3 +1,4 @@
+using Veldora.App;
 using Veldora.Shared;
 
 namespace Brimwell.Hueplay.Logic;
@@ -24,7 +25,7 @@ public static class AlbumScreen
 
         var canvas = Ui.Root(background: ShapeBookScenes.Background).transform;
         var events = canvas.sceneObject.AddComponent<UIEvents>();
-        canvas.sceneObject.AddComponent<AlbumBackKey>().events = events;
+        canvas.sceneObject.AddComponent<SceneBack>().back = events.GoBack;
 
         RoundButton.Make(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, events.LoadMenuScene);
         RoundButton.Make(canvas, "FreeDrawButton", "UI/Icons/blank", new Vector2(1, 1), new Vector2(-230, -80), 120, events.LoadFreeDraw, "UI/button_round_green");
@@ -60,16 +61,5 @@ public static class AlbumScreen
             ((Image)rt.sceneObject.GetComponent<Button>()!.targetGraphic!).type = Image.Type.Sliced;
             Ui.Image(Ui.Stretch(rt, "Picture", 26, 26, 26, 26), shape.thumbnail, raycast: false);
         }
-    }
-}
-
-/// <summary>The back key on the album screen does what its home button does.</summary>
-public sealed class AlbumBackKey : Component
-{
-    public UIEvents? events;
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) events?.LoadMenuScene();
     }
 }

@@ -7,7 +7,7 @@ namespace Brimwell.Hueplay.Logic;
 /// The shape colouring game: shows one shape of the album at a time and draws on it with the
 /// chosen tool (strokes, stamps, fills), keeping what was drawn on every shape while the book runs.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ISceneBack
 {
     public static GameManager? instance;
     public static bool interactable;
@@ -528,12 +528,6 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKey(KeyCode.Escape) && !_leaving)
-        {
-            _leaving = true;
-            StartCoroutine(GoBack());
-            return;
-        }
         if (cursor != null)
         {
             var main = Camera.main;
@@ -725,10 +719,20 @@ public sealed class GameManager : Component
         return best;
     }
 
-    public IEnumerator GoBack()
+    /// <summary>The back key: leaves once, where the scene table says back leads.</summary>
+    public void OnBack()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        StartCoroutine(GoBack());
+    }
+
+    /// <summary>Leaves for where the scene table says back (or, with <paramref name="home"/>, Home) leads.</summary>
+    public IEnumerator GoBack(bool home = false)
     {
         yield return new WaitForSeconds(0.01f);
-        SceneManager.LoadScene(SceneNames.Selection);
-        UIEvents.DropPersistentObjects(includeDrawCanvas: true);
+        var to = (home ? SceneRoutes.Home : SceneRoutes.Back) ?? SceneNames.MainMenu;
+        SceneManager.LoadScene(to);
+        UIEvents.LetGoOnLeaving(to);
     }
 }

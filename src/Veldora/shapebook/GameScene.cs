@@ -279,7 +279,7 @@ public static class GameScene
 
     static void StartBack(UIEvents events)
     {
-        if (GameManager.instance is { } g) g.StartCoroutine(g.GoBack());
+        if (GameManager.instance is { } g) g.StartCoroutine(g.GoBack(home: true));
     }
 
     // ---- dialogs and the flash ----

@@ -9,7 +9,7 @@ public static class ShapeBookScenes
     public const string Album = SceneNames.ShapeBookAlbum;
     public const string Game = SceneNames.ShapeBookGame;
     /// <summary>The game on a blank sheet (the "FreeArea" album).</summary>
-    public const string FreeDraw = "FreeDraw";
+    public const string FreeDraw = SceneNames.ShapeBookFreeDraw;
     public const string SelectGame = "SelectGame";
     public const string Jigsaw = "0";
     public const string DrawCanvasName = "DrawCanvas";

@@ -1,3 +1,4 @@
+using Veldora.Shared;
 using Veldora.App;
 using Veldora.Colouring.Painting;
 using Tessellon;
@@ -5,7 +6,7 @@ using Tessellon;
 namespace Brimwell.Hueplay.Logic;
 
 /// <summary>A confirmation pop-up: shown and hidden through its animator, over the backdrop "WhiteArea".</summary>
-public sealed class ConfirmDialog : Component
+public sealed class ConfirmDialog : Component, IPopUp
 {
     public const string OnFlag = "On";
     public const string OffTrigger = "Off";
@@ -26,6 +27,14 @@ public sealed class ConfirmDialog : Component
             b.sceneObject.SetActive(true);
             b.SetBool(RunningFlag, true);
         }
+    }
+
+    public bool IsShown => visible && sceneObject.activeInHierarchy;
+
+    /// <summary>The back key over the dialog: its "NoButton".</summary>
+    public void Close()
+    {
+        if (!PopUps.PressCloseButton(sceneObject)) Hide();
     }
 
     public void Hide()

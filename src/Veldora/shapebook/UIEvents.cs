@@ -166,11 +166,25 @@ public sealed class UIEvents : Component
         Load(ShapeBookScenes.Album);
     }
 
-    public void LoadMenuScene()
+    /// <summary>The home button: where the scene table says Home leads.</summary>
+    public void LoadMenuScene() => LeaveFor(SceneRoutes.Home);
+
+    /// <summary>The album screen's back: where the scene table says back leads.</summary>
+    public void GoBack() => LeaveFor(SceneRoutes.Back);
+
+    void LeaveFor(string? scene)
     {
         ShapeBookSounds.Click();
-        Load(SceneNames.Selection);
-        DropPersistentObjects(includeDrawCanvas: true);
+        if (scene == null || _loading) return;
+        Load(scene);
+        LetGoOnLeaving(scene);
+    }
+
+    /// <summary>Lets the book's kept objects go as far as the scene it leaves for needs: all of them when the book is left.</summary>
+    public static void LetGoOnLeaving(string scene)
+    {
+        if (scene == ShapeBookScenes.Album) DropPersistentObjects(includeDrawCanvas: false);
+        else if (scene is not (ShapeBookScenes.Game or ShapeBookScenes.FreeDraw or PianoScene)) DropPersistentObjects(includeDrawCanvas: true);
     }
 
     public void LoadBackScene() { ShapeBookSounds.Click(); Load(ShapeBookScenes.SelectGame); }

@@ -91,6 +91,6 @@ public static class AlbumScene
         layout.Controls(Edge.Left, Along.Middle, previous.rectTransform).Or(Edge.Bottom, Along.Start);
         layout.Controls(Edge.Right, Along.Middle, next.rectTransform).Or(Edge.Bottom, Along.End);
         layout.Controls(Edge.Bottom, Along.Middle, dots.ToArray());
-        events.sceneObject.AddComponent<BookBackKey>().back = backButton.onClick.Invoke;
+        events.sceneObject.AddComponent<SceneBack>().back = backButton.onClick.Invoke;
     }
 }

@@ -63,12 +63,8 @@ public static class GameScene
         layout.Controls(Edge.Right, Along.Middle, Piece("NextButton")).Or(Edge.Top, Along.End);
         layout.Controls(Edge.Bottom, Along.Middle, palette).Wrap();
 
-        events.sceneObject.AddComponent<BookBackKey>().back = () =>
-        {
-            if (game.trashConfirmDialog?.transform.Find("AnimationHolder") is { sceneObject.activeInHierarchy: true } holder
-                && holder.Find("Body/NoButton")?.sceneObject.GetComponent<Button>() is { } no) no.onClick.Invoke();
-            else backButton.onClick.Invoke();
-        };
+        // An open trash question is closed first by the back key's pop-up rule.
+        events.sceneObject.AddComponent<SceneBack>().back = backButton.onClick.Invoke;
     }
 
     /// <summary>The album's brushes, over the whole canvas: the layout sets them out in a row, or two.</summary>

@@ -39,7 +39,7 @@ public static class SelectAlbumScene
         layout.Controls(Edge.Top, Along.End, music.rectTransform).Or(Edge.Right, Along.Start);
         ShapePaintScenes.Loading(root, ground with { a = 0.96f });
 
-        var back = events.sceneObject.AddComponent<BookBackKey>();
+        var back = events.sceneObject.AddComponent<SceneBack>();
         back.back = () => { if (home.sceneObject.activeSelf) home.onClick.Invoke(); };
     }
 }

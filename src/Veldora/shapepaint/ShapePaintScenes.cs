@@ -98,14 +98,3 @@ public static class ShapePaintScenes
         loading.sceneObject.SetActive(false);
     }
 }
-
-/// <summary>The back key of the book's scenes: it runs the scene's own way back.</summary>
-public sealed class BookBackKey : Component
-{
-    public Action? back;
-
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) back?.Invoke();
-    }
-}

@@ -208,7 +208,7 @@ public sealed class UIEvents : Component
     public void LoadMenuScene()
     {
         SceneMusic.PlayPuzzleMusic();
-        Load(SceneNames.MainMenu);
+        Load(SceneRoutes.Home ?? SceneNames.MainMenu);
     }
 
     public void LeaveApp() => Application.Quit();

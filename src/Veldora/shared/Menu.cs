@@ -1,7 +1,7 @@
 namespace Veldora.Shared;
 
 /// <summary>An animated pop-up or sub-menu panel; its open state is the animation flag "IsOpen".</summary>
-public sealed class Menu : Component
+public sealed class Menu : Component, IPopUp
 {
     public const string OpenFlag = "IsOpen";
 
@@ -21,6 +21,21 @@ public sealed class Menu : Component
     {
         get => _animator?.GetBool(OpenFlag) ?? false;
         set => _animator?.SetBool(OpenFlag, value);
+    }
+
+    public bool IsShown => sceneObject.activeInHierarchy && IsOpen;
+
+    /// <summary>Switches the panel on and plays its opening.</summary>
+    public void Open()
+    {
+        sceneObject.SetActive(true);
+        IsOpen = true;
+    }
+
+    /// <summary>Presses the panel's own close button; a panel without one closes its animation.</summary>
+    public void Close()
+    {
+        if (!PopUps.PressCloseButton(sceneObject)) IsOpen = false;
     }
 
     /// <summary>Called by the panel's close animation.</summary>

@@ -12,6 +12,30 @@ public static class PopUps
 {
     public const float OpenTime = 0.2f;
 
+    /// <summary>A pop-up's own buttons that leave it without doing anything, in the order the back key tries them.</summary>
+    public static readonly string[] CloseButtons = ["ButtonExit", "ButtonNo", "NoButton", "ButtonNoThanks", "ButtonOk"];
+
+    /// <summary>Closes the open pop-up drawn on top, as its own close button would; false when none is open.</summary>
+    public static bool CloseTopmost()
+    {
+        var open = SceneObject.FindObjectsOfType<IPopUp>().LastOrDefault(p => p.IsShown);
+        open?.Close();
+        return open != null;
+    }
+
+    /// <summary>Presses the first of the pop-up's close buttons it has; false when it has none.</summary>
+    public static bool PressCloseButton(SceneObject popUp)
+    {
+        var buttons = popUp.GetComponentsInChildren<Button>();
+        foreach (var name in CloseButtons)
+            if (buttons.FirstOrDefault(b => b.sceneObject.name == name) is { } button)
+            {
+                button.onClick.Invoke();
+                return true;
+            }
+        return false;
+    }
+
     public sealed record Panel(SceneObject Root, RectTransform Holder, RectTransform Body);
 
     /// <summary>A panel over its parent; the body is centred with the given size (or stretched over the holder when none).</summary>
@@ -53,4 +77,11 @@ public static class PopUps
             .Transition("Closed", "Open", false, AnimatorController.If(Menu.OpenFlag));
         return _controller;
     }
+}
+
+/// <summary>Something drawn over a scene that the back key closes before it leaves the scene.</summary>
+public interface IPopUp
+{
+    bool IsShown { get; }
+    void Close();
 }

@@ -21,6 +21,7 @@ public class BackKeyTests
     static (HeadlessHost Host, List<string> Pressed, Dictionary<string, SceneObject> PopUps) Build(string sceneName)
     {
         var host = new HeadlessHost();
+        SceneRoutes.Start(host.Runtime);
         var pressed = new List<string>();
         var popUps = new Dictionary<string, SceneObject>();
         host.Runtime.Scenes.Register(sceneName, _ =>

@@ -166,20 +166,62 @@ public sealed class MenuTests
             Assert.True(strip.ContainsWorldPoint(MenuWorld.Entry(e.Name).transform.position), $"{e.Name} is outside the strip");
     }
 
+    const string Leave = "Canvas/PopUps/" + LeaveQuestion.Name;
+
     [Theory]
     [InlineData("com.veldora.colouring", false)]
     [InlineData("com.vivo.paint", true)]
     [InlineData("com.nearme.gamecenter.paint", true)]
-    public void Holding_the_back_key_quits_or_asks_the_host_once(string identifier, bool asksHost)
+    public void Holding_the_back_key_asks_once_and_only_the_tick_quits_or_asks_the_host(string identifier, bool asksHost)
     {
         using var w = new MenuWorld(identifier);
         w.Open();
         w.Host.KeyDown(KeyCode.Escape);
         for (var i = 0; i < 10; i++) w.Host.Runtime.Frame(1 / 60f);
         w.Host.KeyUp(KeyCode.Escape);
-        w.Host.Runtime.Frame(1 / 60f);
+        w.Host.StepSeconds(0.3f);
+        Assert.False(w.Host.Runtime.QuitRequested);
+        Assert.NotNull(SceneObject.Find(Leave + "/AnimationHolder/Body/Picture"));
+
+        w.Host.Tap(Leave + "/AnimationHolder/Body/ButtonsHolder/ButtonYes");
         Assert.True(w.Host.Runtime.QuitRequested);
         Assert.Equal(asksHost ? 1 : 0, w.Activity.Calls.Count(c => c == "DoExit(1)"));
+    }
+
+    [Fact]
+    public void The_cross_or_the_back_key_again_stays_on_the_menu()
+    {
+        using var w = new MenuWorld();
+        w.Open();
+        w.Host.PressKey(KeyCode.Escape);
+        w.Host.StepSeconds(0.3f);
+        w.Host.Tap(Leave + "/AnimationHolder/Body/ButtonsHolder/ButtonNo");
+        w.Host.StepSeconds(0.3f);
+        Assert.Null(SceneObject.Find(Leave + "/AnimationHolder"));
+
+        w.Host.PressKey(KeyCode.Escape);
+        w.Host.StepSeconds(0.3f);
+        Assert.NotNull(SceneObject.Find(Leave + "/AnimationHolder"));
+        w.Host.PressKey(KeyCode.Escape);
+        w.Host.StepSeconds(0.3f);
+        Assert.Null(SceneObject.Find(Leave + "/AnimationHolder"));
+        Assert.False(w.Host.Runtime.QuitRequested);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_privacy_policy_before_it_asks_anything()
+    {
+        using var w = new MenuWorld();
+        w.Open(noticeRead: false);
+        w.Host.Tap("Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonPolicy");
+        w.Host.StepSeconds(0.3f);
+        w.Host.PressKey(KeyCode.Escape);
+        w.Host.StepSeconds(0.3f);
+        Assert.Null(SceneObject.Find("Canvas/PopUps/PrivacyPolicy/AnimationHolder"));
+        Assert.NotNull(SceneObject.Find("Canvas/PopUps/PrivacyNotice/AnimationHolder"));
+        Assert.Null(SceneObject.Find(Leave + "/AnimationHolder"));
+        Assert.False(w.Host.Runtime.QuitRequested);
     }
 
     [Fact]

@@ -54,7 +54,11 @@ public sealed class MenuWindowTests(VirtualScreen screen) : IClassFixture<Virtua
                 "wait 0.5",
                 "key Escape",
                 "expect-scene Menu",
+                // Back on the page of the drum's entry.
+                "expect-active Canvas/LastArrow",
                 "wait 0.5",
+                "tap Canvas/LastArrow",
+                "expect-active Canvas/NextArrow",
                 $"tap {Entries}Colouring",
                 "expect-scene Selection",
                 "expect-inactive Canvas/LoadingPanel",

@@ -21,7 +21,11 @@ public sealed class MenuWorld : IDisposable
         Tessellon.Config.ResetAll();
         menu.PromotionBase = "";
         menu.DownloadTimeLimit = TimeSpan.FromSeconds(10);
-        if (onlyMenu) MenuSceneBuilder.Register(Host.Runtime.Scenes);
+        if (onlyMenu)
+        {
+            MenuSceneBuilder.Register(Host.Runtime.Scenes);
+            SceneRoutes.Start(Host.Runtime);
+        }
         else VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.sceneLoaded += s => Loaded.Add((s.name, Time.time));
     }

@@ -106,7 +106,7 @@ public sealed class MusicMenuTests
     static MusicGameMainMenu Menu => SceneObject.FindObjectOfType<MusicGameMainMenu>()!;
 
     [Fact]
-    public void A_second_back_press_within_a_second_quits_and_one_later_shows_the_tip_again()
+    public void A_second_back_press_within_a_second_goes_to_the_menu_and_one_later_shows_the_tip_again()
     {
         using var w = new MusicWorld(SceneNames.SoundsMenu);
         Assert.False(Menu.exitTip!.activeSelf);
@@ -116,10 +116,10 @@ public sealed class MusicMenuTests
         Assert.False(Menu.exitTip.activeSelf);
         w.Key(KeyCode.Escape);
         Assert.True(Menu.exitTip.activeSelf);
-        Assert.False(w.Host.Runtime.QuitRequested);
         w.Host.StepSeconds(0.5f);
         w.Key(KeyCode.Escape);
-        Assert.True(w.Host.Runtime.QuitRequested);
+        Assert.Equal(SceneNames.MainMenuCapital, w.Scene);
+        Assert.False(w.Host.Runtime.QuitRequested);
     }
 
     [Fact]
@@ -145,7 +145,13 @@ public sealed class MusicMenuTests
         w.Host.Step(2);
         Assert.Equal(scene, w.Scene);
         Assert.False(music.isPlaying);
+        // Back to the music menu it came from, still quiet; the menu's music comes back on the menu.
         w.Key(KeyCode.Escape);
+        Assert.Equal(SceneNames.SoundsMenu, w.Scene);
+        Assert.False(music.isPlaying);
+        w.Key(KeyCode.Escape);
+        w.Key(KeyCode.Escape);
+        Assert.Equal(SceneNames.MainMenuCapital, w.Scene);
         Assert.True(music.isPlaying);
     }
 

@@ -89,8 +89,8 @@ public sealed class MusicWindowTests(VirtualScreen screen) : IClassFixture<Virtu
                 Assert.Contains("切换模式到Play", log);
             }
             else Assert.Contains("按键", log);
-            // The back key goes to the main menu, or says why it cannot where the program has none.
-            Assert.True(log.Contains("scene loaded: Menu") || log.Contains("Can't load scene: "), log);
+            // The back key goes back to the music menu the instrument was opened from.
+            Assert.Equal(2, log.Split('\n').Count(l => l.Trim() == "scene loaded: SoundsMenu"));
             var keep = Environment.GetEnvironmentVariable("VELDORA_KEEP_SCREENSHOTS");
             if (keep != null) foreach (var shot in shots) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
         }

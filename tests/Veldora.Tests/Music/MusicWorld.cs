@@ -22,6 +22,7 @@ internal sealed class MusicWorld : IDisposable
         if (onlyMusic) MusicScenes.Register(Host.Runtime.Scenes);
         else VeldoraApp.Configure(Host.Runtime);
         if (withMenu) Host.Runtime.Scenes.Register(SceneNames.MainMenuCapital, _ => new SceneObject(MenuStandIn));
+        if (onlyMusic) SceneRoutes.Start(Host.Runtime);
         Host.Runtime.Scenes.LoadImmediately(scene);
         Host.Step(2);
     }

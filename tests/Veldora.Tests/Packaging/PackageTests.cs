@@ -158,7 +158,7 @@ public sealed class PackageTests(PackageTests.Built package, VirtualScreen scree
     static IEnumerable<string> Files(string dir) =>
         Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(dir, f)).Order(StringComparer.Ordinal);
 
-    [Fact]
+    [WindowFact]
     public void The_unpacked_program_starts_from_its_own_command_without_dotnet_draws_the_splash_and_exits_0()
     {
         var home = Directory.CreateDirectory(Path.Combine(package.Scratch, "home-start")).FullName;

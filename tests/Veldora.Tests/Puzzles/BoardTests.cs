@@ -45,8 +45,8 @@ public sealed class BoardTests : IDisposable
     public void A_piece_snaps_home_within_40_percent_of_its_drawn_size(float sx, float sy, bool snaps)
     {
         var board = _w.OpenLevel(GameMode.Classic, 0, 9);
-        var i = board.randomOrder[^1];
-        var size = board.Parts[i].worldBounds;
+        // An inner piece of the 4 × 4 grid: no drop of the table comes near the window's edge, which holds a piece back.
+        const int i = 5;
         // Measured on the board as drawn: the piece at its home scale, in world units.
         Assert.Equal(board.PartsSizes[i].X, board.Parts[i].sprite!.rect.width * 0.75f * 2 * 100 / 100f, 1f);
         var home = board.PartsPositions[i];
@@ -55,23 +55,28 @@ public sealed class BoardTests : IDisposable
         var at = board.Parts[i].transform.position;
         Assert.Equal(snaps, PuzzleModule.partList.Contains(board.Parts[i].name));
         if (snaps) Assert.True(Vector3.Distance(home, at) < 0.01f, $"a snapped piece sits at its home {home}, not {at}");
-        else Assert.True(Vector3.Distance(at, slot) < 1f, $"a missed drop goes back to its tray slot {slot}, not {at} ({size})");
+        else Assert.True(Vector3.Distance(at, slot) < 1f, $"a missed drop goes back to its tray slot {slot}, not {at}");
         Assert.Equal(20, board.Parts[i].sortingOrder);
     }
 
-    [Fact]
-    public void On_the_16_piece_board_a_piece_dropped_on_a_neighbours_home_goes_back_to_the_tray()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1900, 1000)]
+    [InlineData(1024, 768)]
+    public void On_the_16_piece_board_a_piece_dropped_on_a_neighbours_home_goes_back_to_the_tray(int width, int height)
     {
-        var board = _w.OpenLevel(GameMode.Classic, 0, 9);
+        // Wide and squat windows draw the board smaller: its homes lie closer together there.
+        using var w = new PuzzleWorld(width, height);
+        var board = w.OpenLevel(GameMode.Classic, 0, 9);
         Assert.Equal(16, board.nParts);
         // Pieces are numbered row by row in a 4 × 4 grid: 5's neighbours are 1, 4, 6 and 9.
         foreach (var n in new[] { 1, 4, 6, 9 })
         {
-            _w.DragPart(board, 5, n);
+            w.DragPart(board, 5, n);
             Assert.Empty(PuzzleModule.partList);
             Assert.True(Vector3.Distance(board.Parts[5].transform.position, board.PartsInitPostions[5]) < 1f, $"dropped on {n}'s home it goes back");
         }
-        _w.DragPart(board, 5);
+        w.DragPart(board, 5);
         Assert.Equal(["part5"], PuzzleModule.partList);
     }
 
@@ -102,10 +107,15 @@ public sealed class BoardTests : IDisposable
         _w.Host.Step();
     }
 
-    [Fact]
-    public void Every_home_of_the_16_piece_board_is_reached_with_the_finger_on_the_board()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1900, 1000)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void Every_home_of_the_16_piece_board_is_reached_with_the_finger_on_the_board(int width, int height)
     {
-        var board = _w.OpenLevel(GameMode.Classic, 0, 9);
+        using var w = new PuzzleWorld(width, height);
+        var board = w.OpenLevel(GameMode.Classic, 0, 9);
         var picture = board.transform.Find("Image")!.GetComponent<SpriteRenderer>()!.worldBounds;
         var lo = PuzzleWorld.ToScreen(new Vector3(picture.xMin, picture.yMin, 0));
         var hi = PuzzleWorld.ToScreen(new Vector3(picture.xMax, picture.yMax, 0));
@@ -114,7 +124,7 @@ public sealed class BoardTests : IDisposable
             var finger = board.PointerForHome(i, i);
             Assert.True(finger.X > lo.X + 2 && finger.X < hi.X - 2 && finger.Y > lo.Y + 2 && finger.Y < hi.Y - 2, $"piece {i}: the finger at {finger} is off the board {lo}–{hi}");
         }
-        _w.Solve(board);
+        w.Solve(board);
         Assert.Equal(16, PuzzleModule.partList.Count);
     }
 

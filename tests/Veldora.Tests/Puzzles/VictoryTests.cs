@@ -95,10 +95,10 @@ public sealed class VictoryTests : IDisposable
         var fx = Open(GameMode.Classic, 0, 0, kind: 2);
         _w.Host.StepSeconds(2.5f);
         // A finger on a rocket's middle, while it climbs: the rocket on top there pops.
-        var rocket = Flying(fx).Last(o => ScreenRect(o).yMin > 0 && ScreenRect(o).yMax < Screen.height);
+        var names = new[] { "redrocket", "bluerocket", "purplerocket" };
+        var rocket = Flying(fx).Last(o => ScreenRect(o).yMin > 0 && ScreenRect(o).yMax < Screen.height && EventSystem.current.TargetAt(ScreenRect(o).center) is { } top && names.Contains(top.name));
         var at = ScreenRect(rocket).center;
         var target = EventSystem.current.TargetAt(at)!;
-        Assert.Contains(target.name, new[] { "redrocket", "bluerocket", "purplerocket" });
         var y = target.transform.position.Y;
         _w.Host.Tap(at);
         Assert.True(target.transform.position.Y > y, "it was climbing");

@@ -264,7 +264,7 @@ public sealed class GameTests
     }
 
     [Fact]
-    public void The_back_key_returns_to_the_albums_and_drops_the_book()
+    public void The_back_key_returns_to_the_menu_and_drops_the_book()
     {
         using var w = new ShapeBookWorld();
         w.Stroke(new Vector2(0, 0), new Vector2(1, 1));
@@ -272,7 +272,7 @@ public sealed class GameTests
         w.Host.Step(5);
         w.Host.KeyUp(KeyCode.Escape);
         w.Host.Step(3);
-        Assert.Equal(new[] { SceneNames.Selection }, w.Loaded);
+        Assert.Equal(new[] { SceneNames.MainMenu }, w.Loaded);
         Assert.Empty(Area.shapesDrawingContents);
         Assert.Null(SceneObject.FindIncludingInactive(ShapesCanvas.ObjectName));
         Assert.Null(SceneObject.FindIncludingInactive(ShapesManager.ObjectName));

@@ -46,6 +46,7 @@ internal sealed class ShapeBookWorld : IDisposable
         Config.sharedConfig.Channel = _channel;
         VeldoraApp.Configure(Host.Runtime);
         Host.Runtime.Scenes.Register(SceneNames.Selection, _ => Loaded.Add(SceneNames.Selection));
+        Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
         Host.Runtime.Scenes.LoadImmediately(scene);
         Host.Step(3);
     }

@@ -20,10 +20,10 @@ public sealed class RouteTests
         ("no sound device could be opened", "a machine without sound (a virtual screen, CI) runs silently, as it should"),
     ];
 
-    /// <summary>Scenes where the back key does not lead home, and what it does there instead.</summary>
-    static readonly Dictionary<string, string> BackQuits = new()
+    /// <summary>Scenes whose back key needs a second press within a second, and why.</summary>
+    static readonly Dictionary<string, string> BackTwice = new()
     {
-        [Veldora.App.SceneNames.SoundsMenu] = "the music menu's back key asks for a second press within a second, which quits the app; the first shows a tip",
+        [Veldora.App.SceneNames.SoundsMenu] = "the music menu's first back press only shows a tip",
     };
 
     static bool Unexpected(string line) =>
@@ -38,7 +38,7 @@ public sealed class RouteTests
     /// that are no longer needed, such as a notice read on the first trip), a moment there, the back
     /// key; the taps taken, where the back key led and what the log said meanwhile.
     /// </summary>
-    sealed record Trip(Routes.Way Way, string[] Taken, List<string> Backs, bool QuitOnSecond, List<string> Problems)
+    sealed record Trip(Routes.Way Way, string[] Taken, List<string> Backs, List<string> Problems)
     {
         public string BackTo => Backs.Count == 0 ? Way.Scene : Backs[^1];
     }
@@ -52,7 +52,7 @@ public sealed class RouteTests
         var trips = new List<Trip>();
         using var log = Log.Capture();
         using var app = Routes.ToHub(map.LeadIn);
-        foreach (var way in Ways.OrderBy(w => BackQuits.ContainsKey(w.Scene)))
+        foreach (var way in Ways)
         {
             var mark = log.Entries.Count;
             var taken = way.Taps.Where((tap, i) => i == way.Taps.Length - 1 || Routes.ByStep(tap) is { } o && Routes.Reachable(o)).ToArray();
@@ -60,28 +60,23 @@ public sealed class RouteTests
             var arrived = app.Host.StepUntil(() => app.Active.name == way.Scene && !app.Host.Runtime.Scenes.IsChanging, 900);
             var problems = arrived ? new List<string>() : [$"{string.Join(" then ", taken)} led to {app.Active.name}, not {way.Scene}"];
             app.Settle();
-            var quits = false;
-            if (arrived && BackQuits.ContainsKey(way.Scene))
+            if (arrived && BackTwice.ContainsKey(way.Scene))
             {
-                // The second press a moment after the first.
+                // The first press stays; the second, a moment later, goes back.
                 app.Host.PressKey(global::Veldora.Engine.Input.KeyCode.Escape);
                 app.Host.StepSeconds(0.3f);
-                var stayed = app.Active.name == way.Scene && !app.Host.Runtime.QuitRequested;
-                app.Host.PressKey(global::Veldora.Engine.Input.KeyCode.Escape);
-                app.Host.Step(5);
-                quits = stayed && app.Host.Runtime.QuitRequested;
+                if (app.Active.name != way.Scene || app.Host.Runtime.QuitRequested) problems.Add($"{way.Scene}: the first back press left the scene");
             }
             var backs = new List<string>();
-            if (!quits)
-                while (backs.Count < MostBacks && !Routes.Same(app.Active.name, map.Hub))
-                {
-                    Routes.Back(app);
-                    backs.Add(app.Active.name);
-                }
+            while (backs.Count < MostBacks && !Routes.Same(app.Active.name, map.Hub))
+            {
+                Routes.Back(app);
+                backs.Add(app.Active.name);
+            }
             var backTo = app.Active.name;
             problems.AddRange(log.Entries.Skip(mark).Where(e => e.Level >= LogLevel.Warning)
                 .Select(e => (e.Level == LogLevel.Warning ? "warning: " : "error: ") + e.Text).Where(Unexpected).Select(l => $"{way.Scene}: {l}"));
-            trips.Add(new Trip(way, taken, backs, quits, problems));
+            trips.Add(new Trip(way, taken, backs, problems));
             // The route goes on from the hub only.
             if (!arrived || !Routes.Same(backTo, map.Hub)) break;
         }
@@ -101,8 +96,7 @@ public sealed class RouteTests
         var untaken = Ways.Where(w => Trips.Value.All(t => t.Way != w)).Select(w => w.Scene).ToList();
         if (untaken.Count > 0) problems.Add($"the route stopped before {string.Join(", ", untaken)}");
         foreach (var t in Trips.Value.Where(t => !Routes.Same(t.BackTo, map.Hub)))
-            if (!BackQuits.ContainsKey(t.Way.Scene)) problems.Add($"the back key in {t.Way.Scene}, pressed {t.Backs.Count} times, led to {string.Join(" then ", t.Backs)}, not {map.Hub}");
-            else if (!t.QuitOnSecond) problems.Add($"in {t.Way.Scene} {BackQuits[t.Way.Scene]}, but a second press did not quit");
+            problems.Add($"the back key in {t.Way.Scene}, pressed {t.Backs.Count} times, led to {string.Join(" then ", t.Backs)}, not {map.Hub}");
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
@@ -122,8 +116,7 @@ public sealed class RouteTests
             foreach (var tap in t.Taken) s.AppendLine(tap).AppendLine("wait 0.6");
             s.AppendLine($"expect-scene {t.Way.Scene}").AppendLine("wait 2");
             if (screenshots != null) s.AppendLine($"screenshot {Path.Combine(screenshots, Shot(t.Way.Scene))}");
-            // A scene whose back key quits comes last: the first press stays, the second ends the program.
-            if (t.QuitOnSecond) return s.AppendLine("key Escape").AppendLine("wait 0.3").AppendLine($"expect-scene {t.Way.Scene}").AppendLine("key Escape").AppendLine("wait 1").ToString();
+            if (BackTwice.ContainsKey(t.Way.Scene)) s.AppendLine("key Escape").AppendLine("wait 0.3").AppendLine($"expect-scene {t.Way.Scene}");
             foreach (var back in t.Backs) s.AppendLine("key Escape").AppendLine($"expect-scene {back}").AppendLine("wait 2");
         }
         return s.AppendLine("quit").ToString();

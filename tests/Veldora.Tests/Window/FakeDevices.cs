@@ -44,5 +44,12 @@ internal sealed partial class FakeDevices : IDisposable
         XSync(_d, 0);
     }
 
+    /// <summary>A key goes down, or comes up.</summary>
+    public void Key(nuint keysym, bool down)
+    {
+        XTestFakeKeyEvent(_d, XKeysymToKeycode(_d, keysym), down ? 1 : 0, 0);
+        XSync(_d, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_d);
 }

@@ -21,6 +21,9 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
 
     readonly RaylibTextures _textures;
     readonly RaylibRenderTargets _targets;
+    readonly RaylibMeshes _meshes = new();
+    // A kept mesh this small goes into the batch with the rest: a draw call of its own would cost more.
+    const int KeptFromIndices = 384;
     RaylibFont? _font;
     int _height;
     int _frames;
@@ -69,7 +72,9 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
         if (_fontWork == null) StartFont();
         _targets.Close();
         _height = RL.GetScreenHeight();
-        _textures.Sweep(collected: ++_frames % SweepEveryFrames == 0);
+        var sweep = ++_frames % SweepEveryFrames == 0;
+        _textures.Sweep(collected: sweep);
+        if (sweep) _meshes.Sweep();
         // Uploads first: rlgl draws its batch later, so a texture changed between two draws of it would show its last state twice.
         foreach (var c in list.commands)
             if (c is MeshCommand { texture: { } t }) _textures.Prepare(t);
@@ -119,6 +124,11 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
     void DrawMesh(MeshCommand m)
     {
         var id = m.texture is { } t ? _textures.Prepare(t) : 0;
+        if (m.kept is { } kept && m.indices.Length >= KeptFromIndices)
+        {
+            _meshes.Draw(m, kept, id != 0 ? id : Rlgl.GetTextureIdDefault(), _height);
+            return;
+        }
         Rlgl.SetTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
         var idx = m.indices;
         var withUv = id != 0 && m.uvs.Length == m.positions.Length;
@@ -264,6 +274,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
     public void Dispose()
     {
         Texture.Released -= ReleaseTexture;
+        _meshes.Dispose();
         _targets.Dispose();
         _textures.Dispose();
         _fontWork?.Result?.Discard(); // only what never became the font
@@ -272,6 +283,6 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
         _fontWork = null;
     }
 
-    static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    internal static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     static Raylib_cs.Color Bytes(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
 }

@@ -43,7 +43,7 @@ internal sealed class RaylibInput
         for (var b = 0; b < 3; b++)
             if (RL.IsMouseButtonDown((MouseButton)b) != s.GetMouseButton(b)) return true;
         foreach (var (key, code) in Keys)
-            if (RL.IsKeyDown(key) != s.GetKey(code)) return true;
+            if (RL.IsKeyDown(key) != s.IsKeyPhysicallyDown(code)) return true;
         return false;
     }
 
@@ -97,11 +97,11 @@ internal sealed class RaylibInput
         _keyStates.Clear();
         foreach (var (key, code) in Keys)
         {
-            var down = RL.IsKeyDown(key) || (_keysPressed.Contains(key) && !s.GetKey(code));
+            var down = RL.IsKeyDown(key) || (_keysPressed.Contains(key) && !s.IsKeyPhysicallyDown(code));
             _keyStates[code] = _keyStates.GetValueOrDefault(code) || down;
         }
         foreach (var (code, down) in _keyStates)
-            if (down != s.GetKey(code)) s.Key(code, down);
+            if (down != s.IsKeyPhysicallyDown(code)) s.Key(code, down);
     }
 
     readonly List<(int Id, Vector2 Position)> _touches = new();

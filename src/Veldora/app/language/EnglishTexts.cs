@@ -14,7 +14,7 @@ public static class EnglishTexts
         ["曲目:"] = "Song:",
         ["选择曲目"] = "Choose a song",
         ["音乐"] = "Music",
-        ["再按一次返回键退出"] = "Press back again to quit",
+        ["再按一次返回键"] = "Press back again for the menu",
         ["即将推出"] = "Coming soon",
         ["小星星"] = "Twinkle, Twinkle",
         ["两只老虎"] = "Two Tigers",

@@ -73,6 +73,7 @@ public static class MenuSceneBuilder
         BuildRate(popUps, rate);
         BuildPrivacy(popUps, policy);
         BuildComingSoon(popUps, bubble);
+        m.leaveQuestion = LeaveQuestion.Build(popUps);
         m.PushGame();
     }
 
@@ -125,7 +126,11 @@ public static class MenuSceneBuilder
         var e = rt.sceneObject.AddComponent<MenuEntry>();
         Ui.Button(rt, "UI/button_round", e.OnClick);
         e.sceneName = entry.Scene;
-        e.open = () => entry.Open(m);
+        e.open = () =>
+        {
+            menu.leftByPage = Array.IndexOf(Entries, entry) / EntriesPerPage;
+            entry.Open(m);
+        };
         e.picture = Ui.Image(Ui.Stretch(rt, "Picture", 34, 34, 34, 34), EntryPictures + entry.Picture, raycast: false);
         e.bubble = bubble;
         var badge = Ui.Rect(rt, "ComingSoon", new Vector2(1, 1), new Vector2(-36, -36), new Vector2(110, 110));

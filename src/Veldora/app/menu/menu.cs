@@ -8,7 +8,7 @@ namespace Veldora.App;
 /// The main menu's controller: starts each activity after a short delay, shows the channel and
 /// version, turns the pages of the entry strip, handles the back key and runs the promotion.
 /// </summary>
-public sealed partial class menu : Component
+public sealed partial class menu : Component, ISceneBack
 #pragma warning restore CS8981
 {
     /// <summary>Between the tap (and its sound) and the load.</summary>
@@ -24,6 +24,11 @@ public sealed partial class menu : Component
     public SceneObject? lastArrow;
 
     public static menu? instance;
+    /// <summary>The page of the entry the child last left the menu by; the menu opens on it.</summary>
+    public static int leftByPage;
+    public LeaveQuestion? leaveQuestion;
+
+    internal static void ResetAll() => leftByPage = 0;
 
     protected override void Awake() => instance = this;
 
@@ -39,18 +44,20 @@ public sealed partial class menu : Component
         // Back from the colouring book its music would play over the menu's.
         SoundManager.Instance?.Stop_GameplayMusic();
         SceneMusic.PlayPuzzleMusic();
+        if (ScrollContent != null && leftByPage == 1) ScrollContent.localPosition = secondPagePosition;
         ShowPageArrows();
     }
 
-    protected override void Update()
+    protected override void Update() => lastBackKey = Input.GetKey(KeyCode.Escape);
+
+    /// <summary>The back key asks whether to leave; only the question's tick leaves.</summary>
+    public void OnBack() => leaveQuestion?.Show();
+
+    /// <summary>Leaves the program: the host's exit on the channels that have one.</summary>
+    public static void Leave()
     {
-        var key = Input.GetKey(KeyCode.Escape);
-        if (key && !lastBackKey)
-        {
-            if (Config.sharedConfig.Channel is "vivo" or "oppo") HostBridge.Call("DoExit", 1);
-            else Application.Quit();
-        }
-        lastBackKey = key;
+        if (Config.sharedConfig.Channel is "vivo" or "oppo") HostBridge.Call("DoExit", 1);
+        else Application.Quit();
     }
 
     // ---- entries ----

@@ -83,11 +83,6 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
         LoadMyAlbum();
     }
 
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape)) HostBridge.Call("QuitGame", 1);
-    }
-
     // ---- tabs and banners ----
 
     void OnCategoryBtnClick(string name)
@@ -200,16 +195,16 @@ public sealed partial class SelectionManager1 : Component, MenuManager.ISelectio
 
     // ---- home ----
 
-    /// <summary>Bound to the home button: the main menu, once the app has one.</summary>
+    /// <summary>Bound to the home button: where the scene table says Home leads, once the app has it.</summary>
     public void GoHome()
     {
         ButtonSound();
-        if (!Runtime.Current.Scenes.IsKnown(SceneNames.MainMenu))
+        if (SceneRoutes.Home is not { } home || !Runtime.Current.Scenes.IsKnown(home))
         {
             Log.Info("home: there is no main menu to go to");
             return;
         }
-        canvas?.LoadSceneWithTransition(SceneNames.MainMenu);
+        canvas?.LoadSceneWithTransition(home);
     }
 
     // The home button only shows where it leads somewhere.

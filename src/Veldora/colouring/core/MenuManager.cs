@@ -8,7 +8,7 @@ namespace Veldora.Colouring;
 /// The canvas controller of the colouring book's two scenes: panels and pop-ups, scene loading
 /// (direct, asynchronous, behind the transition) and the back key's pop-up rule.
 /// </summary>
-public partial class MenuManager : Component
+public partial class MenuManager : Component, ISceneBack
 {
     public const float PopUpHideDelay = 1.2f;
 
@@ -49,24 +49,26 @@ public partial class MenuManager : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (Input.GetButtonDown("Cancel")) OnBackKey();
-    }
+    // The back key reaches OnBack through the app's one back key handler.
+    public void OnBack() => OnBackKey();
+    public bool ClosesPopUps => true;
 
     // ---- scene loading ----
 
     public void LoadScene(string levelName)
     {
         if (string.IsNullOrEmpty(levelName)) { Log.Info("Can't load scene: Level name to set"); return; }
-        try { SceneManager.LoadScene(levelName); }
+        try { SceneManager.LoadScene(levelName); _sceneAsked = true; }
         catch (ArgumentException e) { Log.Error("Can't load scene: " + e.Message); }
     }
+
+    // A scene has been asked for: further back presses would only start the way out again.
+    bool _sceneAsked;
 
     public void LoadSceneAsync(string levelName)
     {
         if (string.IsNullOrEmpty(levelName)) { Log.Info("Can't load scene: Level name to set"); return; }
-        try { SceneManager.LoadSceneAsync(levelName); }
+        try { SceneManager.LoadSceneAsync(levelName); _sceneAsked = true; }
         catch (ArgumentException e) { Log.Error("Can't load scene: " + e.Message); }
     }
 
@@ -74,13 +76,16 @@ public partial class MenuManager : Component
     public void LoadSceneWithTransition(string levelName)
     {
         GlobalVariables.sceneToLoad = levelName;
-        transitionScreen?.Play("LoadScene");
+        if (transitionScreen == null) return;
+        transitionScreen.Play("LoadScene");
+        _sceneAsked = true;
     }
 
     // ---- back key ----
 
     void OnBackKey()
     {
+        if (_sceneAsked) return;
         var open = disabledObjects.LastOrDefault(o => !o.IsDestroyed && o.activeInHierarchy);
         if (open != null)
         {

@@ -11,7 +11,7 @@ namespace Veldora.Music.Keyboard88;
 /// instrument on two alternating voices. The mouse is one more finger; the computer keyboard plays
 /// the octave in view.
 /// </summary>
-public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Scripting.IDrawnControls
+public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Scripting.IDrawnControls, ISceneBack
 {
     // ---- scene values ----
     public int movedowntopbar;
@@ -91,8 +91,9 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
         TypedKeys();
         if (_fingers.Count == 0) MouseUpMethod();
         else HandleFingers();
-        if (Input.GetButtonDown("Cancel")) Back();
     }
+
+    public void OnBack() => Back();
 
     /// <summary>Releases every key (as when no finger is down); keys held on the computer keyboard stay held.</summary>
     public void MouseUpMethod()
@@ -370,13 +371,13 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
 
     bool _leaving;
 
-    /// <summary>Back to the main menu, with the background music again unless it is muted.</summary>
+    /// <summary>Back where the scene table says (the main menu, or the book it came from), with the background music again unless it is muted.</summary>
     public void Back()
     {
         if (_leaving) return;
         try
         {
-            SceneManager.LoadScene(SceneNames.MainMenu);
+            SceneManager.LoadScene(SceneRoutes.Back ?? SceneNames.MainMenu);
         }
         catch (Exception e)
         {

@@ -161,4 +161,56 @@ public class LineRendererTests
         Assert.True(covered(-103.5f, -103.5f));
         Assert.False(covered(0.5f, 0.5f));
     }
+
+    [Theory]
+    [InlineData(0f, false)]   // one width and colour all along: built again from where it changed
+    [InlineData(1.5f, false)] // with its soft edge
+    [InlineData(1.5f, true)]  // a gradient along it: built whole each time
+    public void A_line_that_grows_and_moves_its_end_is_drawn_as_the_same_line_drawn_afresh(float feather, bool gradient)
+    {
+        var host = Host();
+        Vector2 At(int i) => new(-300 + 9 * i, 80 * MathF.Sin(i * 0.4f));
+        var growing = Line(12, 8, 0);
+        growing.featherPixels = feather;
+        if (gradient) growing.colorGradient = Gradient.Between(Color.red, Color.blue);
+        for (var n = 2; n <= 40; n++)
+        {
+            growing.positionCount = n;
+            for (var i = Math.Max(0, n - 3); i < n; i++) growing.SetPosition(i, new Vector3(At(i) + new Vector2(0, n % 3), 0));
+            host.Step();
+        }
+        var drawn = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
+
+        var fresh = Line(12, 8, 0);
+        fresh.featherPixels = feather;
+        if (gradient) fresh.colorGradient = Gradient.Between(Color.red, Color.blue);
+        fresh.positionCount = 40;
+        for (var i = 0; i < 40; i++) fresh.SetPosition(i, growing.GetPosition(i));
+        growing.enabled = false;
+        host.Step();
+        var expected = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
+
+        Assert.Equal(expected.Count, drawn.Count);
+        for (var k = 0; k < expected.Count; k++)
+        {
+            Assert.Equal(expected[k].positions, drawn[k].positions);
+            Assert.Equal(expected[k].colors, drawn[k].colors);
+            Assert.Equal(expected[k].indices, drawn[k].indices);
+        }
+    }
+
+    [Fact]
+    public void The_still_check_reads_a_kept_mesh_by_its_version()
+    {
+        var host = Host();
+        var line = Line(10, 8, 0, new(-100, 0), new(100, 0));
+        host.Step();
+        var first = host.Runtime.Render.list.Signature();
+        host.Step();
+        Assert.Equal(first, host.Runtime.Render.list.Signature());
+        line.SetPosition(1, new Vector3(100, 1, 0));
+        host.Step();
+        Assert.NotEqual(first, host.Runtime.Render.list.Signature());
+        Assert.NotNull(Mesh(host).kept);
+    }
 }

@@ -23,7 +23,11 @@ internal sealed class PianoWorld : IDisposable
             VeldoraApp.Configure(Host.Runtime);
             Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => Loaded.Add(SceneNames.MainMenu));
         }
-        else Keyboard88Scenes.Register(Host.Runtime.Scenes);
+        else
+        {
+            Keyboard88Scenes.Register(Host.Runtime.Scenes);
+            SceneRoutes.Start(Host.Runtime);
+        }
         Host.Runtime.Scenes.LoadImmediately(SceneNames.Piano88);
         Host.Step(2);
         Piano = SceneObject.FindObjectOfType<PianoTouchScript>() ?? throw new InvalidOperationException("no piano in the scene");

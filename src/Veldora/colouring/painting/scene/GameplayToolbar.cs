@@ -23,7 +23,7 @@ internal static class GameplayToolbar
             menus.SaveLastStateAndLeave(() =>
             {
                 menus.SetGameMode(GlobalVariables.ModeMandala);
-                menus.LoadSceneWithTransition(SceneNames.Selection);
+                menus.LoadSceneWithTransition(SceneRoutes.Home ?? SceneNames.Selection);
             });
         });
         IconButton(holder, "Album", x += pitch, 0, size, "UI/Icons/album", () =>
