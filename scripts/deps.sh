@@ -5,7 +5,8 @@ set -euo pipefail
 
 # The libraries the program loads by name at run time (the window, OpenGL, sound), and the certificates of its downloads.
 app=(libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 libxext6 libasound2 ca-certificates)
-test=("${app[@]}" xvfb xauth)
+# pulseaudio and parecord: the sound tests record what the program plays from a sink of their own.
+test=("${app[@]}" xvfb xauth pulseaudio pulseaudio-utils)
 package=("${app[@]}" dpkg-dev desktop-file-utils appstream)
 
 if [[ "${1:-}" == "--list" ]]; then

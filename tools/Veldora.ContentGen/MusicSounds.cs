@@ -19,31 +19,35 @@ public static class MusicSounds
 
     const int Piano = 0, Xylophone = 13, PercussionChannel = 9;
 
+    // Peaks that give every instrument's middle note the same loudness (RMS over its first 0.4 s),
+    // and the 88-key piano's: a struck bar is mostly its strike, a piano note rings on.
+    const float PianoPeak = 0.58f, XylophonePeak = 0.98f, DrumPeak = 0.8f;
+
     public static IEnumerable<Job> Jobs()
     {
         for (var i = 0; i < PianoKeys.Length; i++)
         {
             var key = PianoKeys[i];
-            yield return Note($"Sounds/Piano/key{i}.wav", 0, Piano, key, 100, hold: 1.2, total: 2.2);
+            yield return Note($"Sounds/Piano/key{i}.wav", 0, Piano, key, 100, hold: 1.2, total: 2.2, PianoPeak);
         }
         for (var i = 0; i < XylophoneBars.Length; i++)
         {
             var key = XylophoneBars[i];
-            yield return Note($"Sounds/Xylophone/bar{i}.wav", 0, Xylophone, key, 110, hold: 0.6, total: 1.4);
+            yield return Note($"Sounds/Xylophone/bar{i}.wav", 0, Xylophone, key, 110, hold: 0.6, total: 1.4, XylophonePeak);
         }
         for (var i = 0; i < Drums.Length; i++)
         {
             var key = Drums[i];
             var ringing = key is 49 or 51;
-            yield return Note($"Sounds/Drum/drum{i}.wav", PercussionChannel, 0, key, 110, hold: 0.3, total: ringing ? 2.0 : 1.0);
+            yield return Note($"Sounds/Drum/drum{i}.wav", PercussionChannel, 0, key, 110, hold: 0.3, total: ringing ? 2.0 : 1.0, DrumPeak);
         }
     }
 
-    static Job Note(string path, int channel, int program, int key, int velocity, double hold, double total) =>
-        new(path, () => new JobResult().Add(path, Render(channel, program, key, velocity, hold, total)));
+    static Job Note(string path, int channel, int program, int key, int velocity, double hold, double total, float peak) =>
+        new(path, () => new JobResult().Add(path, Render(channel, program, key, velocity, hold, total, peak)));
 
     /// <summary>One note, mono 16-bit at 44.1 kHz, <paramref name="total"/> seconds from its onset.</summary>
-    static byte[] Render(int channel, int program, int key, int velocity, double hold, double total)
+    static byte[] Render(int channel, int program, int key, int velocity, double hold, double total, float peak)
     {
         var song = new Song { Bpm = 60, Beats = hold + total };
         if (channel != PercussionChannel) song.Programs[channel] = program;
@@ -57,7 +61,7 @@ public static class MusicSounds
             for (var c = 0; c < channels; c++) sum += samples[f * channels + c] / 32768f;
             mono[f] = sum / channels;
         }
-        return Wav.Write(Wav.ToPcm(Trim(mono, total), 0.8f), 1, Sounds.Rate);
+        return Wav.Write(Wav.ToPcm(Trim(mono, total), peak), 1, Sounds.Rate);
     }
 
     /// <summary>From the onset on: a 2 ms rise, then the note as rendered, the last 150 ms faded out.</summary>

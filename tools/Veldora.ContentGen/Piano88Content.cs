@@ -6,8 +6,10 @@ using static Veldora.ContentGen.Core.Shapes;
 namespace Veldora.ContentGen;
 
 /// <summary>
-/// The 88-key piano: its keys, header, sliders and buttons, and one recorded note of each of its
-/// three instruments (rendered by fluidsynth with the General MIDI font, trimmed to the onset).
+/// The 88-key piano: its keys, header, sliders and buttons, and one note of each of its three
+/// instruments: the two pianos rendered by fluidsynth with the General MIDI font and trimmed to
+/// the onset, the strings made here (the font's string ensembles drift in pitch and swell slowly,
+/// which the keyboard's pitch shifting stretches into seconds at the low keys).
 /// </summary>
 public static class Piano88Content
 {
@@ -17,12 +19,14 @@ public static class Piano88Content
     /// <summary>
     /// The recordings, each at the note the keyboard's tuning expects of it: the keys' semitones
     /// count from A2, and the instruments' shifts of −22, −12 and −21 put G4, A3 and F♯4 there.
+    /// A program of −1 is the strings made here. Each peaks where its middle C, at the keyboard's
+    /// volume for it, sounds as loud as the other instruments' middle notes.
     /// </summary>
-    public static readonly (string Name, int Program, string Note, double Hold)[] Instruments =
+    public static readonly (string Name, int Program, string Note, double Hold, float Peak)[] Instruments =
     [
-        ("instrument1", 0, "G4", 4.2),   // acoustic grand piano: rings while held
-        ("instrument2", 4, "A3", 4.2),   // electric piano
-        ("instrument3", 48, "F#4", 3.6), // strings: held, then let go to die away within the recording
+        ("instrument1", 0, "G4", 4.2, 0.77f),   // acoustic grand piano: rings while held
+        ("instrument2", 4, "A3", 4.2, 0.51f),   // electric piano
+        ("instrument3", -1, "F#4", 3.6, 0.5f),    // strings: held, then let go to die away within the recording
     ];
 
     public const double Seconds = 5.0;
@@ -55,7 +59,8 @@ public static class Piano88Content
             foreach (var inst in Instruments)
             {
                 var i = inst;
-                yield return new Job("Sounds/Piano88/" + i.Name, () => new JobResult().Add($"Sounds/Piano88/{i.Name}.wav", Render(i.Program, Song.Key(i.Note), i.Hold)));
+                yield return new Job("Sounds/Piano88/" + i.Name, () => new JobResult().Add($"Sounds/Piano88/{i.Name}.wav",
+                    Wav.Write(Wav.ToPcm(i.Program < 0 ? Strings(Song.Key(i.Note), i.Hold) : Render(i.Program, Song.Key(i.Note), i.Hold), i.Peak), 1, Sounds.Rate)));
             }
     }
 
@@ -248,7 +253,7 @@ public static class Piano88Content
     // ---- recordings ----
 
     /// <summary>One note, rendered dry, mixed to mono, trimmed to its onset, with its ring faded out at the end.</summary>
-    static byte[] Render(int program, int key, double hold)
+    static float[] Render(int program, int key, double hold)
     {
         Sounds.EnsureTools();
         var dir = Directory.CreateTempSubdirectory("veldora-piano88-");
@@ -271,12 +276,72 @@ public static class Piano88Content
                 for (var c = 0; c < channels; c++) sum += samples[f * channels + c];
                 mono[f] = sum / channels / 32768f;
             }
-            return Wav.Write(Wav.ToPcm(Trim(mono), 0.9f), 1, Sounds.Rate);
+            return Trim(mono);
         }
         finally
         {
             dir.Delete(true);
         }
+    }
+
+    /// <summary>
+    /// A bowed string section held for <paramref name="hold"/> seconds: three players a cent and a
+    /// half apart (so the mean pitch is the note's exactly, and it never drifts), each a sawtooth-like
+    /// series of partials shaped by a body's resonances, starting within 20 ms and dying away after
+    /// the hold. Partials stop below 7 kHz, which the keyboard shifts up by as much as 11 times.
+    /// </summary>
+    public static float[] Strings(int key, double hold)
+    {
+        const int rate = Sounds.Rate;
+        var n = (int)(Seconds * rate);
+        var y = new float[n];
+        var f0 = 440 * Math.Pow(2, (key - 69) / 12.0);
+        var random = new Random(48);
+        foreach (var cents in new[] { -1.5, 0, 1.5 })
+        {
+            var f = f0 * Math.Pow(2, cents / 1200);
+            for (var h = 1; h * f < 7000; h++)
+            {
+                var hz = h * f;
+                var amplitude = Body(hz) / h;
+                // A rotating phasor: exact, repeatable arithmetic for every sample.
+                double step = Trig.Tau * hz / rate, c = Trig.Cos(step), sn = Trig.Sin(step);
+                var phase = random.NextDouble() * Trig.Tau;
+                double re = Trig.Cos(phase), im = Trig.Sin(phase);
+                for (var i = 0; i < n; i++)
+                {
+                    y[i] += (float)(amplitude * im);
+                    (re, im) = (re * c - im * sn, re * sn + im * c);
+                    if ((i & 1023) == 0)
+                    {
+                        var r = Math.Sqrt(re * re + im * im);
+                        re /= r;
+                        im /= r;
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < n; i++) y[i] *= (float)Envelope(i / (double)rate, hold);
+        return y;
+    }
+
+    // A violin body's main resonances over a gentle fall, and little above 4 kHz.
+    static double Body(double hz)
+    {
+        double Bump(double centre, double width, double gain) => gain * Math.Exp(-Math.Pow((hz - centre) / width, 2));
+        var k = 1 + Bump(520, 180, 0.8) + Bump(1500, 400, 0.5) + Bump(3000, 700, 0.3);
+        return hz > 4000 ? k * Math.Exp(-(hz - 4000) / 1500) : k;
+    }
+
+    // Bowed: up within 20 ms, a little bite that settles, a slow lean, then let go after the hold.
+    static double Envelope(double t, double hold)
+    {
+        var rise = t < 0.02 ? Math.Sin(Math.PI / 2 * t / 0.02) : 1;
+        var bite = 1 + 0.15 * Math.Exp(-t / 0.08);
+        var lean = 1 - 0.06 * Math.Min(t, hold) / hold;
+        var release = t < hold ? 1 : Math.Exp(-(t - hold) / 0.3);
+        var end = Math.Min(1, (Seconds - t) / 0.2);
+        return rise * rise * bite * lean * release * Math.Max(0, end) / 1.15;
     }
 
     /// <summary>From a few samples before the sound starts, for the length of a recording; the last half second fades out.</summary>

@@ -2,7 +2,7 @@ using Veldora.Engine.Core;
 
 namespace Veldora.Engine.Audio;
 
-/// <summary>Plays a clip (and one-shots over it) with volume, pitch, mute and looping.</summary>
+/// <summary>Plays a clip (and one-shots over it) with volume, pitch, mute and looping; the volume can glide to a value.</summary>
 public sealed class AudioSource : Component
 {
     float _volume = 1f;
@@ -11,12 +11,15 @@ public sealed class AudioSource : Component
     int _voice = -1;
     bool _paused;
     readonly List<(int Voice, float Scale)> _oneShots = new();
+    float _fadeFrom, _fadeTo, _fadeSeconds, _faded;
+    bool _fading;
 
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
 
-    public float volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); Refresh(); } }
+    /// <summary>Setting it ends a glide under way.</summary>
+    public float volume { get => _volume; set { _fading = false; SetVolume(value); } }
     public float pitch { get => _pitch; set { _pitch = value; if (_voice >= 0) Backend.SetPitch(_voice, value); } }
     public bool mute { get => _mute; set { _mute = value; Refresh(); } }
 
@@ -35,6 +38,40 @@ public sealed class AudioSource : Component
     }
 
     protected override void OnDestroy() => Stop();
+
+    void SetVolume(float v)
+    {
+        _volume = Math.Clamp(v, 0f, 1f);
+        Refresh();
+    }
+
+    /// <summary>
+    /// Moves the volume to <paramref name="target"/> in a straight line over <paramref name="seconds"/>
+    /// (a note let go dies away instead of stopping with a click). Asked again for the same target, it goes on.
+    /// </summary>
+    public void FadeTo(float target, float seconds)
+    {
+        target = Math.Clamp(target, 0f, 1f);
+        if (_fading ? _fadeTo == target : _volume == target) return;
+        if (seconds <= 0)
+        {
+            volume = target;
+            return;
+        }
+        (_fading, _fadeFrom, _fadeTo, _fadeSeconds, _faded) = (true, _volume, target, seconds, 0f);
+    }
+
+    /// <summary>Whether the volume is gliding.</summary>
+    public bool isFading => _fading;
+
+    protected override void Update()
+    {
+        if (!_fading) return;
+        _faded += Time.unscaledDeltaTime;
+        var t = Math.Min(1f, _faded / _fadeSeconds);
+        SetVolume(_fadeFrom + (_fadeTo - _fadeFrom) * t);
+        if (t >= 1f) _fading = false;
+    }
 
     float Effective(float scale = 1f) => _mute ? 0f : _volume * scale;
 

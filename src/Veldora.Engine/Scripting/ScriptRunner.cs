@@ -101,6 +101,21 @@ public sealed class ScriptRunner
                 foreach (var x in Press(rt, ScreenPoints.CentreOf(target!))) yield return x;
                 break;
             }
+            case "scroll":
+            {
+                if (w.Length < 3) throw new ScriptError("scroll needs a path and wheel steps");
+                SceneObject? target = null;
+                foreach (var _ in WaitFor(rt, () => (target = SceneObject.Find(w[1])) != null, $"no active object at {w[1]}")) yield return true;
+                var at = ScreenPoints.CentreOf(target!);
+                // One wheel step a frame, as a hand turns it.
+                for (var i = 0; i < (int)MathF.Abs(Number(w, 2)); i++)
+                {
+                    var step = MathF.Sign(Number(w, 2));
+                    rt.Input.Inject(s => { s.MouseMove(at); s.Scroll(new Vector2(0, step)); });
+                    yield return true;
+                }
+                break;
+            }
             case "tapxy":
                 foreach (var x in Press(rt, FromTopLeft(Number(w, 1), Number(w, 2)))) yield return x;
                 break;
@@ -132,6 +147,16 @@ public sealed class ScriptRunner
                 rt.Input.Inject(s => { foreach (var k in keys) s.Key(k, true); });
                 yield return true;
                 rt.Input.Inject(s => { foreach (var k in keys.Reverse()) s.Key(k, false); });
+                yield return true;
+                break;
+            }
+            case "keydown" or "keyup":
+            {
+                // Held across the steps between, as a hand holds a chord.
+                if (w.Length < 2) throw new ScriptError($"{w[0]} needs a key name");
+                var keys = w[1].Split('+').Select(ParseKey).ToArray();
+                var down = w[0] == "keydown";
+                rt.Input.Inject(s => { foreach (var k in keys) s.Key(k, down); });
                 yield return true;
                 break;
             }

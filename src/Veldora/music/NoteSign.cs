@@ -25,7 +25,7 @@ public sealed class NoteSign : Component
         g = 2 * (targetY - yy) / (targetTime * targetTime);
         TargetTime = targetTime;
         ctime = 0;
-        Log.Info($"开始扔音符: 从({xx},{yy})到({targetX},{targetY}); 速度{speedx}; g = {g}");
+        Log.Info($"note sign thrown from ({xx},{yy}) to ({targetX},{targetY}): speed {speedx}, g = {g}");
     }
 
     public void StartBounce()

@@ -62,7 +62,7 @@ public sealed class PianoGame : Component, ISceneBack
         var aspect = Screen.width / (float)Screen.height;
         if (aspect > 1.89f)
         {
-            Log.Info("piano");
+            Log.Info("piano keyboard fitted to a wide screen");
             Rescale(new Vector3(0.95f), 0.95f);
         }
         else if (MathF.Abs(aspect - 1.6f) < 0.1f)
@@ -88,7 +88,7 @@ public sealed class PianoGame : Component, ISceneBack
 
     public void SetMode(PianoMode m)
     {
-        Log.Info("切换模式到" + m);
+        Log.Info("piano mode: " + m);
         mode = m;
         SetOutline(btnFree, m == PianoMode.Free);
         SetOutline(btnSong, m == PianoMode.Song);
@@ -149,7 +149,7 @@ public sealed class PianoGame : Component, ISceneBack
         yield return new WaitForSeconds(1f);
         songTime = 0;
         currentNoteIndex = 0;
-        Log.Info("开始播放曲目:" + currentSong?.Name);
+        Log.Info("song started: " + SongName);
         SetMode(Panel.NextMode);
     }
 
@@ -163,7 +163,6 @@ public sealed class PianoGame : Component, ISceneBack
     public void GoNextNote()
     {
         var song = currentSong!;
-        Log.Info(currentNoteIndex + ":" + song.Notes[currentNoteIndex]);
         CurrentKeyRef = Note2KeyDictionary[song.Notes[currentNoteIndex]];
         currentNoteIndex++;
         var template = noteSignRef!;
@@ -177,6 +176,10 @@ public sealed class PianoGame : Component, ISceneBack
         sign.GetComponent<NoteSign>()!.StartShow();
         currentNoteSign = sign;
     }
+
+    string SongName => currentSong == null ? "" : Language.Text(currentSong.Name);
+
+    void SongEnded(Song song) => Log.Info($"song over: {SongName}, {song.Notes.Length} notes in {songTime:0.00} s");
 
     public void SongOver()
     {
@@ -200,14 +203,16 @@ public sealed class PianoGame : Component, ISceneBack
 
         var (position, count) = Pointer.Read();
         var touching = position != Vector2.Zero;
+        // A pointer counts as the frame's count (the mouse, held, as one), so that a press that
+        // ends the frame early is not pressed again in the next one.
         if (touching && lastTouchCount == 0)
         {
-            lastTouchCount = Input.touchCount;
+            lastTouchCount = count;
             if (!Press(position)) return;
         }
         else if (touching)
         {
-            lastTouchCount = Input.touchCount;
+            lastTouchCount = count;
             Slide(position);
         }
         else if (lastTouchCount != 0)
@@ -237,7 +242,7 @@ public sealed class PianoGame : Component, ISceneBack
                 Play(items[i], "btnClicked");
                 currentSong = SongManager.Instance[i];
                 StartCoroutine(CloseSongSelectPanel());
-                Log.Info("已选择曲目:" + currentSong.Name);
+                Log.Info("song chosen: " + SongName);
                 HeadLine!.text = Language.Text(SongTitle) + (Language.Chinese ? "" : " ") + Language.Text(currentSong.Name);
                 StartCoroutine(StartPlay());
                 return false;
@@ -250,7 +255,11 @@ public sealed class PianoGame : Component, ISceneBack
         if (hit == btnSong) ModeButton(hit, () => OpenSongSelectPanel(PianoMode.Song));
         else if (hit == btnPlay) ModeButton(hit, () => OpenSongSelectPanel(PianoMode.Play));
         else if (hit == btnFree) ModeButton(hit, () => SetMode(PianoMode.Free));
-        if (IsKey(hit)) KeyDown(hit);
+        if (IsKey(hit))
+        {
+            CurrentKey = hit;
+            KeyDown(hit);
+        }
         return true;
     }
 
@@ -267,7 +276,6 @@ public sealed class PianoGame : Component, ISceneBack
     void KeyDown(SceneObject key)
     {
         Play(key, "Pressed");
-        CurrentKey = key;
         if (mode != PianoMode.Song)
         {
             PlayNote(key);
@@ -284,7 +292,7 @@ public sealed class PianoGame : Component, ISceneBack
         var song = currentSong!;
         if (currentNoteIndex == song.Notes.Length)
         {
-            Log.Info("歌曲 " + song.Notes.Length + "结束: 时间" + songTime);
+            SongEnded(song);
             SongOver();
         }
         if (currentNoteIndex < song.Notes.Length)
@@ -303,7 +311,7 @@ public sealed class PianoGame : Component, ISceneBack
     {
         var hit = Pointer.Hits(position).Select(h => h.sceneObject).FirstOrDefault(IsKey);
         if (hit == null || hit == CurrentKey) return;
-        if (CurrentKey != null) Play(CurrentKey, "PressUp");
+        if (CurrentKey != null) LetGo(CurrentKey);
         Play(hit, "Pressed");
         CurrentKey = hit;
         PlayNote(hit);
@@ -311,18 +319,25 @@ public sealed class PianoGame : Component, ISceneBack
 
     void Release()
     {
-        if (CurrentKey != null) Play(CurrentKey, "PressUp");
+        if (CurrentKey != null) LetGo(CurrentKey);
         CurrentKey = null;
     }
 
-    /// <summary>The computer keyboard: each letter of the row is a key of its own, pressed and let go.</summary>
+    /// <summary>A key the pointer left springs back, unless its letter still holds it down.</summary>
+    void LetGo(SceneObject key)
+    {
+        var i = Array.IndexOf(Keys, key);
+        if (i < 0 || !LetterRow.Held(i)) Play(key, "PressUp");
+    }
+
+    /// <summary>The computer keyboard: each letter of the row is a key of its own, pressed and let go; letters pressed together all sound.</summary>
     void Letters()
     {
         if (songSelectPanel!.activeInHierarchy) return;
-        var down = LetterRow.Down(Keys.Length);
-        if (down >= 0) KeyDown(Keys[down]);
-        var up = LetterRow.Up(Keys.Length);
-        if (up >= 0 && Keys[up] == CurrentKey) Release();
+        foreach (var i in LetterRow.Down(Keys.Length)) KeyDown(Keys[i]);
+        // A key springs back when its letter lets go, unless the pointer is on it.
+        foreach (var i in LetterRow.Up(Keys.Length))
+            if (Keys[i] != CurrentKey) Play(Keys[i], "PressUp");
     }
 
     protected override void FixedUpdate()
@@ -339,14 +354,13 @@ public sealed class PianoGame : Component, ISceneBack
         else if (mode == PianoMode.Play)
         {
             if (CurrentKey != null) CurrentKey.GetComponent<Animator>()?.SetTrigger("release");
-            Log.Info(currentNoteIndex + ":" + song.Notes[currentNoteIndex]);
             CurrentKey = Note2KeyDictionary[song.Notes[currentNoteIndex]];
             currentNoteIndex++;
             CurrentKey.GetComponent<Animator>()?.SetTrigger("press");
             PlayNote(CurrentKey);
             if (currentNoteIndex == song.Notes.Length)
             {
-                Log.Info("歌曲 " + song.Notes.Length + "结束: 时间" + songTime);
+                SongEnded(song);
                 SongOver();
             }
         }

@@ -2,14 +2,15 @@ namespace Veldora.Music;
 
 /// <summary>
 /// The instruments' pointer model: the first finger and the finger count, or the mouse with a
-/// count of 1 in the frame its button goes down, or (0, 0) and 0 for no pointer.
+/// count of 1 while its button is held (so that a held button slides over the keys as a finger
+/// does), or (0, 0) and 0 for no pointer.
 /// </summary>
 internal static class Pointer
 {
     public static (Vector2 Position, int Count) Read()
     {
         if (Input.touchCount > 0) return (Input.GetTouch(0).position, Input.touchCount);
-        if (Input.GetMouseButtonDown(0)) return (new Vector2(Input.mousePosition.X, Input.mousePosition.Y), 1);
+        if (Input.GetMouseButton(0) || Input.GetMouseButtonDown(0)) return (new Vector2(Input.mousePosition.X, Input.mousePosition.Y), 1);
         return (Vector2.Zero, 0);
     }
 
@@ -35,18 +36,18 @@ public static class LetterRow
         var k => k.ToString(),
     };
 
-    /// <summary>The first of the row's keys among the first <paramref name="count"/> that went down this frame, or -1.</summary>
-    public static int Down(int count)
-    {
-        for (var i = 0; i < count && i < Keys.Length; i++)
-            if (Input.GetKeyDown(Keys[i])) return i;
-        return -1;
-    }
+    /// <summary>Every one of the row's first <paramref name="count"/> keys that went down this frame, left to right: a chord sounds whole.</summary>
+    public static IEnumerable<int> Down(int count) => Where(count, Input.GetKeyDown);
 
-    public static int Up(int count)
+    /// <summary>Every one of them that was let go this frame.</summary>
+    public static IEnumerable<int> Up(int count) => Where(count, Input.GetKeyUp);
+
+    /// <summary>Whether key <paramref name="index"/>'s letter is held.</summary>
+    public static bool Held(int index) => index < Keys.Length && Input.GetKey(Keys[index]);
+
+    static IEnumerable<int> Where(int count, Func<KeyCode, bool> test)
     {
         for (var i = 0; i < count && i < Keys.Length; i++)
-            if (Input.GetKeyUp(Keys[i])) return i;
-        return -1;
+            if (test(Keys[i])) yield return i;
     }
 }

@@ -19,7 +19,7 @@ public class SimpleInstrument : Component, ISceneBack
         var aspect = Screen.width / (float)Screen.height;
         // The rule fits the drum set's picture; the xylophone has eight bars too and keeps its layout.
         if (MathF.Abs(aspect - 1.6f) >= 0.1f || keys.Length != 8 || this is xylophone) return;
-        Log.Info("drum");
+        Log.Info("drum set fitted to a 16:10 screen");
         if (SceneObject.Find("Image") is { } image)
         {
             image.transform.localScale = new Vector3(0.98f, 0.97f, 0.97f);
@@ -43,8 +43,7 @@ public class SimpleInstrument : Component, ISceneBack
 
     protected override void Update()
     {
-        var letter = LetterRow.Down(keys.Length);
-        if (letter >= 0) Press(letter);
+        foreach (var letter in LetterRow.Down(keys.Length)) Press(letter);
 
         var (position, count) = Pointer.Read();
         if (position != Vector2.Zero)
@@ -66,7 +65,7 @@ public class SimpleInstrument : Component, ISceneBack
     void Press(int index)
     {
         Idle();
-        Log.Info("按键" + index + "...");
+        Log.Info($"key {index} pressed");
         Strike(keys[index]);
     }
 

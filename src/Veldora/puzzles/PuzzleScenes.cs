@@ -74,9 +74,10 @@ public static class ThemeSceneBuilder
         badge.sceneObject.tag = "Theme";
         Ui.Image(badge, blocks ? "Puzzles/UI/blocks" : "Puzzles/UI/jigsaw", raycast: false);
 
+        var themes = new RectTransform[2];
         for (var t = 0; t < 2; t++)
         {
-            var holder = Ui.Rect(root, "Theme" + (t + 1), new Vector2(0.5f, 0.5f), new Vector2(t == 0 ? -300 : 300, -60), new Vector2(500, 500));
+            var holder = themes[t] = Ui.Rect(root, "Theme" + (t + 1), new Vector2(0.5f, 0.5f), new Vector2(t == 0 ? -300 : 300, -60), new Vector2(500, 500));
             holder.sceneObject.tag = "Theme";
             var name = (blocks ? "block" : "jigsaw") + (t + 1);
             var rt = Ui.Stretch(holder, name);
@@ -90,7 +91,11 @@ public static class ThemeSceneBuilder
             if (first != null && Resources.Load<Texture2D>(first) is { } tex) { img.sprite = Sprite.FromTexture(tex); img.preserveAspect = true; }
             pic.SetAsFirstSibling();
         }
-        PuzzleScenes.Back(root, controller.GoBack);
+        var back = PuzzleScenes.Back(root, controller.GoBack);
+        // The two themes take the room the badge and the back button leave.
+        var layout = SceneLayout.On(root).Main(themes);
+        layout.Controls(Edge.Top, Along.Start, back.rectTransform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, badge);
     }
 }
 
@@ -101,6 +106,8 @@ public static class ThemeSceneBuilder
 public static class LevelSceneBuilder
 {
     public const int Columns = 5;
+    /// <summary>The grid's height, the strip of page dots at its bottom, the dots' size and pitch, and the room beside it for a page button.</summary>
+    const float ViewHeight = 720, DotsStrip = 110, DotSize = 100, DotPitch = 120, ArrowRoom = 130;
 
     public static void Build(Scene scene)
     {
@@ -134,8 +141,16 @@ public static class LevelSceneBuilder
         controller.PuzzleToggle = Tab(tabs, "Puzzle", "Puzzles/UI/jigsaw", -120, group, classic, blocks);
         controller.DrawToggle = Tab(tabs, "Draw", "Puzzles/UI/blocks", 120, group, classic, blocks);
 
-        PuzzleScenes.Back(root, controller.GoBack);
+        var back = PuzzleScenes.Back(root, controller.GoBack);
+
+        // The grid (with its page buttons) takes the room the preview, the tabs and the back button leave.
+        var layout = SceneLayout.On(root).Main((RectTransform)classic.transform, (RectTransform)blocks.transform, Pages(root, "PuzzleScroll"), Pages(root, "DrawScroll"));
+        layout.Controls(Edge.Top, Along.Start, back.rectTransform).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, tabs);
+        layout.Controls(Edge.Left, Along.Middle, preview).Or(Edge.Bottom);
     }
+
+    static RectTransform Pages(Transform root, string grid) => (RectTransform)root.Find(grid + "Pages")!;
 
     static Toggle Tab(RectTransform parent, string name, string icon, float x, ToggleGroup group, SceneObject classic, SceneObject blocks)
     {
@@ -160,13 +175,13 @@ public static class LevelSceneBuilder
     /// <summary>A paged scroll view: one page of ten buttons per album, dots and page buttons below.</summary>
     static SceneObject Grid(Transform root, string name, out RectTransform content)
     {
-        var view = Ui.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160, 620));
+        var view = Ui.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160, ViewHeight));
         Ui.Image(view, null, new Color(1, 1, 1, 0), raycast: true);
         view.sceneObject.AddComponent<RectMask2D>();
         var scroll = view.sceneObject.AddComponent<ScrollRect>();
         scroll.vertical = false;
         scroll.movementType = ScrollRect.MovementType.Unrestricted;
-        content = Ui.Rect(view, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1160 * LevelSelect.Albums, 620), new Vector2(0, 0.5f));
+        content = Ui.Rect(view, "Content", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1160 * LevelSelect.Albums, ViewHeight), new Vector2(0, 0.5f));
         scroll.content = content;
         var slider = view.sceneObject.AddComponent<ScrollRectPanel.ScrollSlider>();
         slider.scrollRect = scroll;
@@ -177,10 +192,11 @@ public static class LevelSceneBuilder
         slider.pointerEnabled = slider.pointerDisabled = dot;
         for (var a = 0; a < LevelSelect.Albums; a++)
         {
-            var page = Ui.Rect(content, "Page" + a, new Vector2(0, 0.5f), new Vector2(1160 * a + 580, 0), new Vector2(1160, 620));
+            var page = Ui.Rect(content, "Page" + a, new Vector2(0, 0.5f), new Vector2(1160 * a + 580, 0), new Vector2(1160, ViewHeight));
             page.sceneObject.tag = "Page";
             page.sceneObject.AddComponent<ScrollRectPanel.Page>().Index = a;
-            var grid = Ui.Stretch(page, "Grid", 20, 20, 20, 20);
+            // The dots take the strip below the buttons.
+            var grid = Ui.Stretch(page, "Grid", 20, DotsStrip, 20, 20);
             var g = grid.sceneObject.AddComponent<GridLayoutGroup>();
             g.cellSize = new Vector2(210, 210);
             g.spacing = new Vector2(12, 40);
@@ -188,10 +204,10 @@ public static class LevelSceneBuilder
             g.constraintCount = Columns;
             g.childAlignment = TextAnchor.MiddleCenter;
         }
-        var dots = Ui.Rect(view, "Dots", new Vector2(0.5f, 0), new Vector2(0, -40), new Vector2(200, 60));
+        var dots = Ui.Rect(view, "Dots", new Vector2(0.5f, 0), new Vector2(0, DotsStrip / 2), new Vector2(LevelSelect.Albums * DotPitch, DotSize));
         for (var a = 0; a < LevelSelect.Albums; a++)
         {
-            var d = Ui.Rect(dots, "Dot" + a, new Vector2(0.5f, 0.5f), new Vector2(-40 + 80 * a, 0), new Vector2(48, 48));
+            var d = Ui.Rect(dots, "Dot" + a, new Vector2(0.5f, 0.5f), new Vector2((a - (LevelSelect.Albums - 1) / 2f) * DotPitch, 0), new Vector2(DotSize, DotSize));
             d.sceneObject.tag = "Pointer";
             var page = a;
             var pointer = d.sceneObject.AddComponent<ScrollRectPanel.Pointer>();
@@ -199,11 +215,11 @@ public static class LevelSceneBuilder
             Ui.Button(d, "Puzzles/UI/dot", () => { PuzzleMusic.ButtonSound(); pointer.Press(); });
         }
         // The page buttons sit beside the view, outside its clipping.
-        var side = Ui.Rect(root, name + "Pages", new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160, 620));
+        var side = Ui.Rect(root, name + "Pages", new Vector2(0.5f, 0.5f), new Vector2(240, -80), new Vector2(1160 + 2 * ArrowRoom, ViewHeight));
         view.sceneObject.AddComponent<ShownWith>().other = side.sceneObject;
-        slider.previousButton = RoundButton.Make(side, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(-40, 0), 110,
+        slider.previousButton = RoundButton.Make(side, "Previous", "UI/Icons/arrow_left", new Vector2(0, 0.5f), new Vector2(ArrowRoom / 2, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.PreviousGroup(); }, "UI/button_round_yellow");
-        slider.nextButton = RoundButton.Make(side, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(40, 0), 110,
+        slider.nextButton = RoundButton.Make(side, "NextPage", "UI/Icons/arrow_right", new Vector2(1, 0.5f), new Vector2(-ArrowRoom / 2, 0), 110,
             () => { PuzzleMusic.ButtonSound(); slider.NextGroup(); }, "UI/button_round_yellow");
         return view.sceneObject;
     }

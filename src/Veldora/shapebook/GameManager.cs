@@ -269,14 +269,15 @@ public sealed class GameManager : Component, ISceneBack
             if (currentTool.feature == ToolFeature.Stamp)
             {
                 grid.cellSize = new Vector2(113, 124);
-                grid.spacing = new Vector2(2.5f, 0);
-                grid.constraintCount = 2;
+                // Room for the chosen one to grow without covering its neighbours.
+                grid.spacing = new Vector2(24, 26);
+                grid.constraintCount = 4;
             }
             else
             {
                 grid.cellSize = new Vector2(434, 104);
-                grid.spacing = new Vector2(-325, 0);
-                grid.constraintCount = 1;
+                grid.spacing = new Vector2(56, 14);
+                grid.constraintCount = 2;
             }
         }
         foreach (var c in currentTool.contents)

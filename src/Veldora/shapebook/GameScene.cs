@@ -19,7 +19,7 @@ public static class GameScene
     const float LeftColumns = 380, RightColumn = 350, CardSide = 840;
     /// <summary>Where the shape stands in the world and how much the view shows, fitted to the window's shape when the scene is built.</summary>
     public static Vector3 ShapeCentre { get; private set; } = new(0.15f, -0.35f, 0);
-    public static float ViewSize { get; private set; } = CameraSize;
+    public static float ViewSize { get; internal set; } = CameraSize;
     /// <summary>Half the side of the shape's card in world units: strokes and stamps stay on it.</summary>
     public const float CardHalf = 4.2f;
     /// <summary>How much the dialogs' backdrop darkens: the picture shows through it.</summary>
@@ -89,7 +89,29 @@ public static class GameScene
         game.thicknessSizeImages = thickness;
         game.currentTool = tools[0];
         game.currentThickness = thickness[1].GetComponent<ThicknessSize>();
+        Laid(canvas);
         return game;
+    }
+
+    /// <summary>
+    /// The card takes the room the controls leave: the tools and the thicknesses beside it, or
+    /// below it in a tall window, the pencils on the right, the other buttons along the top.
+    /// </summary>
+    static void Laid(Transform canvas)
+    {
+        RectTransform Piece(string path) => (RectTransform)canvas.Find(path)!;
+        var card = Ui.Rect(canvas, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -35), new Vector2(CardSide, CardSide));
+        // Right above the drawing area, under every control and dialog.
+        card.SetSiblingIndex(1);
+        card.sceneObject.AddComponent<CardFrame>();
+        var layout = SceneLayout.On(canvas).Main(card);
+        layout.Controls(Edge.Top, Along.Start, Piece("Back"), Piece("AlbumButton"), Piece("PianoButton")).Or(Edge.Left);
+        layout.Controls(Edge.Top, Along.Middle, Piece("Top/PreviousButton"), Piece("Top/ShapeOrder"), Piece("Top/NextButton"));
+        layout.Controls(Edge.Top, Along.End, Piece("TrashButton"), Piece("PrintButton")).Or(Edge.Right);
+        layout.Controls(Edge.Left, Along.Start, ((Transform)Piece("Tools")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.Start).Wrap();
+        layout.Controls(Edge.Left, Along.End, Piece(History.UndoName), Piece(History.RedoName)).Or(Edge.Bottom, Along.End);
+        layout.Controls(Edge.Left, Along.End, ((Transform)Piece("Thickness")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.End).Or(Edge.Right, Along.End);
+        layout.Controls(Edge.Right, Along.Middle, Piece("Contents")).Or(Edge.Bottom);
     }
 
     // ---- world pieces ----
@@ -141,8 +163,8 @@ public static class GameScene
 
     static List<Tool> ToolBar(Transform canvas, UIEvents events)
     {
-        var bar = Ui.Rect(canvas, "Tools", new Vector2(0, 0.5f), new Vector2(110, -40), new Vector2(170, 800));
-        Ui.Image(bar, "UI/panel", sliced: true, raycast: false);
+        // Over the whole canvas: the layout sets the tools out in a column beside the card, or a row below it.
+        var bar = Ui.Stretch(canvas, "Tools");
         var pencils = Enumerable.Range(0, ShapeBookPalette.Colours.Length).Select(i => PencilContent(i)).ToList();
         var pencils2 = Enumerable.Range(0, ShapeBookPalette.Colours.Length).Select(i => PencilContent(i)).ToList();
         var fills = Enumerable.Range(0, ShapeBookPalette.Colours.Length).Select(i => PencilContent(i)).ToList();
@@ -162,7 +184,7 @@ public static class GameScene
 
     static Tool MakeTool(RectTransform bar, string name, int index, string icon, ToolFeature feature, UIEvents events, Action<Tool> set)
     {
-        var rt = Ui.Rect(bar, name, new Vector2(0.5f, 1), new Vector2(0, -90 - index * 155), new Vector2(136, 136));
+        var rt = Ui.Rect(bar, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136, 136));
         var tool = rt.sceneObject.AddComponent<Tool>();
         tool.feature = feature;
         set(tool);
@@ -217,10 +239,10 @@ public static class GameScene
 
     static Transform ContentsGrid(Transform canvas)
     {
-        // The pencils stand in one column, a little smaller than their cells, to leave the shape room.
-        var holder = Ui.Rect(canvas, "Contents", new Vector2(1, 0.5f), new Vector2(-200, -50), new Vector2(10, 10));
+        // The pencils stand in two columns, a little smaller than their cells, to leave the shape room.
+        var holder = Ui.Rect(canvas, "Contents", new Vector2(1, 0.5f), new Vector2(-200, -50), new Vector2(980, 610));
         holder.localScale = new Vector3(0.72f, 0.72f, 1);
-        var grid = Ui.Rect(holder, "ContentsGrid", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(440, 1060));
+        var grid = Ui.Rect(holder, "ContentsGrid", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(924, 576));
         var g = grid.sceneObject.AddComponent<GridLayoutGroup>();
         g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         g.constraintCount = 1;
@@ -233,12 +255,11 @@ public static class GameScene
 
     static Image[] Thickness(Transform canvas, UIEvents events)
     {
-        var bar = Ui.Rect(canvas, "Thickness", new Vector2(0, 0.5f), new Vector2(300, -190), new Vector2(130, 440));
-        Ui.Image(bar, "UI/panel", sliced: true, raycast: false);
+        var bar = Ui.Stretch(canvas, "Thickness");
         var images = new List<Image>();
         for (var i = 0; i < Thicknesses.Length; i++)
         {
-            var rt = Ui.Rect(bar, "Size" + i, new Vector2(0.5f, 1), new Vector2(0, -70 - i * 100), new Vector2(96, 96));
+            var rt = Ui.Rect(bar, "Size" + i, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
             var back = Ui.Image(rt, "UI/button_round");
             var size = rt.sceneObject.AddComponent<ThicknessSize>();
             size.value = Thicknesses[i];
@@ -255,11 +276,11 @@ public static class GameScene
 
     static void TopBar(Transform canvas, UIEvents events, bool freeDraw)
     {
-        var top = Ui.Rect(canvas, "Top", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1, 1));
+        var top = Ui.Stretch(canvas, "Top");
         RoundButton.Make(canvas, "Back", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -80), 120, () => { ShapeBookSounds.Click(); StartBack(events); });
         RoundButton.Make(canvas, "AlbumButton", "UI/Icons/album", new Vector2(0, 1), new Vector2(230, -80), 120, events.LoadAlbumScene);
         RoundButton.Make(canvas, "PianoButton", Ui_ + "piano", new Vector2(0, 1), new Vector2(370, -80), 120, events.LoadPiano);
-        var order = Ui.Rect(top, "ShapeOrder", new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(260, 100));
+        var order = Ui.Rect(top, "ShapeOrder", new Vector2(0.5f, 0.5f), new Vector2(-30, 0), new Vector2(220, 100));
         var text = Ui.Text(order, "1/1", 72, ShapeBookScenes.Ink);
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         RoundButton.Make(top, "PreviousButton", "UI/Icons/arrow_left", new Vector2(0.5f, 0.5f), new Vector2(-230, 0), 110, events.PreviousButtonClickEvent, "UI/button_round_yellow");

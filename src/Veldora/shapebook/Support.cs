@@ -74,6 +74,14 @@ public sealed class CameraDrag : Component
         _home = transform.position;
     }
 
+    /// <summary>Where the whole view is now (the window changed): the view goes back to it.</summary>
+    public void Frame(Vector3 home, float size)
+    {
+        _home = home;
+        maxSize = size;
+        ResetView();
+    }
+
     /// <summary>The whole picture, centred, as the scene opened.</summary>
     public void ResetView()
     {

@@ -10,12 +10,13 @@ public enum Along { Start, Middle, End }
 
 /// <summary>
 /// The one layout rule of every scene. A scene names its main area (the canvas, the keyboard, the
-/// board, the picture) and its groups of controls, each with the edges it may stand along. For the
-/// window's shape the rule tries every choice of edges and keeps the one that gives the main area
-/// the largest place: the controls stand in bands along the edges, in one row or column a group,
-/// all at one scale, as large as their design size allows but never so small that a control is
-/// less than a fingertip on the window; the main area is scaled, keeping its shape, into what the
-/// bands leave and centred there. Controls are drawn at their design size and scaled; every piece
+/// board, the picture) and its groups of controls, each with the edges it may stand along. The
+/// controls stand in bands along the edges, in one row or column a group, all at one scale: as
+/// large as their design size allows and the window leaves room for, never so small that a control
+/// is less than a fingertip on the window. For the window's shape the rule tries every choice of
+/// edges and keeps, of those whose controls are at least half as large as they can be, the one
+/// that gives the main area the largest place; the main area is scaled, keeping its shape, into
+/// what the bands leave and centred there. Controls are drawn at their design size and scaled; every piece
 /// placed (the main area and each group's pieces) is a child of a rectangle that covers the whole
 /// canvas. A piece switched off keeps its place. Runs in every layout pass, so a resized window is
 /// followed at once.
@@ -26,6 +27,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     public const float Gap = 20f;
     /// <summary>Above a fingertip, so that rounding on the window never takes a control below it.</summary>
     const float FingertipPixels = WindowFit.Fingertip + 2f;
+
+    /// <summary>A choice of edges whose controls are smaller than this share of the largest the window allows gives way to the others.</summary>
+    const float HalfControls = 0.5f;
 
     /// <summary>The controls' largest scale of their design size.</summary>
     public float maxControlsScale = 1f;
@@ -123,7 +127,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     /// <summary>A group of controls (or of blocks holding them), in order along the edge, each built at its design size.</summary>
     public Group Controls(Edge edge, Along along, params RectTransform[] pieces)
     {
-        var g = new Group { Pieces = pieces.Select(p => (p, p.sizeDelta)).ToArray() };
+        // A piece's size is as it is drawn: its own scale (a block shown smaller than built) times its rectangle.
+        var g = new Group { Pieces = pieces.Select(p => (p, p.sizeDelta * new Vector2(p.localScale.X, p.localScale.Y))).ToArray() };
+        foreach (var p in pieces) _scales[p] = (p.localScale, 1, Vector3.Zero);
         g.Edges.Add(edge);
         g.Alongs[edge] = along;
         _groups.Add(g);
@@ -142,7 +148,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
                 foreach (var o in Tapped(rt.sceneObject))
                 {
                     if (o.transform is not RectTransform c) continue;
-                    var scale = 1f;
+                    var scale = MathF.Min(_scales[rt].Own.X, _scales[rt].Own.Y);
                     for (var t = c.transform; t != null && t != rt.transform; t = t.parent) scale *= MathF.Min(t.localScale.X, t.localScale.Y);
                     g.Smallest = MathF.Min(g.Smallest, MathF.Min(c.rect.width, c.rect.height) * scale);
                 }
@@ -163,6 +169,7 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         if (!_measured) Measure();
         var canvas = Screen.canvasSize;
         FitPopUps(canvas);
+        foreach (var rt in _scales.Keys) KeepScale(rt);
         if (_laidFor == canvas) return;
         _laidFor = canvas;
         var fit = Fit(canvas, Screen.pixelsPerUnit);
@@ -222,17 +229,14 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
             }
             var top = Largest(canvas, sides, least, most);
             if (top == null) continue;
-            // Between the fingertip's scale and the largest that fits, in steps: the main area first, then the controls.
-            for (var step = 0; step <= 6; step++)
-            {
-                var k = least + (top.Value - least) * step / 6f;
-                candidates.Add(Fitted(canvas, sides, k));
-            }
+            candidates.Add(Fitted(canvas, sides, top.Value));
         }
         if (candidates.Count == 0) return Fitted(canvas, groups.Count == 0 ? [] : _groups.Select(g => g.Edges[0]).ToArray(), least);
-        var mainBest = candidates.Max(f => f.MainScale);
-        foreach (var f in candidates)
-            if (f.MainScale >= mainBest * 0.97f && (best == null || f.ControlsScale > best.Value.ControlsScale + 1e-4f)) best = f;
+        // Each choice with its controls as large as it leaves room for; of those whose controls are not much smaller than the largest, the one that leaves the main area the most room.
+        var largest = candidates.Max(f => f.ControlsScale);
+        foreach (var f in candidates.Where(f => f.ControlsScale >= largest * HalfControls))
+            if (best == null || f.MainScale > best.Value.MainScale * 1.01f
+                || f.MainScale > best.Value.MainScale * 0.99f && f.ControlsScale > best.Value.ControlsScale + 1e-4f) best = f;
         return best!.Value;
     }
 
@@ -353,16 +357,32 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
                 var along = Extent(size, edge).Along * k;
                 var mid = cursors[a] + along / 2;
                 var centre = Across(edge) ? new Vector2(start + mid, across) : new Vector2(across, start - mid);
-                Place(rt, centre, size, k);
+                Place(rt, centre, k);
                 cursors[a] += along + Gap;
             }
         }
     }
 
-    /// <summary>Centres a rectangle at a point measured from the canvas's bottom-left corner.</summary>
-    static void Place(RectTransform rt, Vector2 centre, Vector2 size, float scale)
+    /// <summary>Each piece's own scale (its animation's: a chosen tool grows), the layout's scale of it, and the scale last given it.</summary>
+    readonly Dictionary<RectTransform, (Vector3 Own, float Scale, Vector3 Given)> _scales = new();
+
+    /// <summary>Centres a piece at a point measured from the canvas's bottom-left corner, at the controls' scale.</summary>
+    void Place(RectTransform rt, Vector2 centre, float scale)
     {
-        rt.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), centre, size);
-        rt.localScale = new Vector3(scale, scale, 1);
+        rt.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), centre, rt.sizeDelta);
+        _scales[rt] = (_scales[rt].Own, scale, Vector3.Zero);
+        KeepScale(rt);
+    }
+
+    /// <summary>
+    /// The layout's scale over a piece's own: what an animation set since the last pass is taken as
+    /// the piece's own scale, and the layout's laid over it.
+    /// </summary>
+    void KeepScale(RectTransform rt)
+    {
+        var (own, scale, given) = _scales[rt];
+        if (rt.localScale != given && given != Vector3.Zero) own = rt.localScale;
+        rt.localScale = new Vector3(own.X * scale, own.Y * scale, own.Z);
+        _scales[rt] = (own, scale, rt.localScale);
     }
 }

@@ -71,7 +71,7 @@ public sealed class InstrumentTests
             before = Instrument.keys.Select(k => k.transform.localPosition).ToArray();
         using (var w = new MusicWorld(SceneNames.Drum, 1600, 1000))
         {
-            Assert.Contains("drum", w.Logs.Lines);
+            Assert.Contains("drum set fitted to a 16:10 screen", w.Logs.Lines);
             var image = w.Object("Canvas/Image");
             // The layout fits the picture so shaped into the window: its shape is the rule's.
             var m = SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()!.MainScale;
@@ -84,7 +84,7 @@ public sealed class InstrumentTests
         }
         using (var x = new MusicWorld(SceneNames.Xylophone, 1600, 1000))
         {
-            Assert.DoesNotContain("drum", x.Logs.Lines);
+            Assert.DoesNotContain(x.Logs.Lines, l => l.StartsWith("drum", StringComparison.Ordinal));
             var m = SceneObject.FindObjectOfType<Veldora.Shared.SceneLayout>()!.MainScale;
             Assert.Equal(new Vector3(m, m, 1), x.Object("Canvas/Image").transform.localScale);
         }

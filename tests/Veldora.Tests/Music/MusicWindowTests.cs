@@ -83,12 +83,12 @@ public sealed class MusicWindowTests(VirtualScreen screen) : IClassFixture<Virtu
             var log = program.Log;
             if (scene == "piano")
             {
-                // Guided through the first notes of 小星星 on the letter row, then the song played by itself.
-                Assert.Contains("切换模式到Song", log);
-                Assert.Contains("2:5", log);
-                Assert.Contains("切换模式到Play", log);
+                // A song chosen and guided on the letter row, then played by itself.
+                Assert.Contains("song chosen: ", log);
+                Assert.Contains("piano mode: Song", log);
+                Assert.Contains("piano mode: Play", log);
             }
-            else Assert.Contains("按键", log);
+            else Assert.Contains("key 0 pressed", log);
             // The back key goes back to the music menu the instrument was opened from.
             Assert.Equal(2, log.Split('\n').Count(l => l.Trim() == "scene loaded: SoundsMenu"));
             var keep = Environment.GetEnvironmentVariable("VELDORA_KEEP_SCREENSHOTS");

@@ -135,7 +135,7 @@ public sealed class PianoTests
         Assert.Equal(PianoMode.Free, Game.mode);
         Assert.Equal("未选择曲目", Game.HeadLine!.text);
         Assert.Null(Game.CurrentKeyRef);
-        Assert.Contains(w.Logs.Lines, l => l.StartsWith("歌曲 32结束: 时间", StringComparison.Ordinal));
+        Assert.Contains(w.Logs.Lines, l => l.StartsWith("song over: ", StringComparison.Ordinal) && l.Contains(", 32 notes in "));
     }
 
     [Fact]
@@ -266,7 +266,7 @@ public sealed class NoteSignTests
         Assert.True(o.transform.position.Y < 200 && o.transform.position.Y > -100);
         w.Host.StepSeconds(0.6f);
         Assert.Equal(new Vector3(300, -100, 0), o.transform.position);
-        Assert.Contains(w.Logs.Lines, l => l.StartsWith("开始扔音符: 从(-300,200)到(300,-100)", StringComparison.Ordinal));
+        Assert.Contains(w.Logs.Lines, l => l.StartsWith("note sign thrown from (-300,200) to (300,-100)", StringComparison.Ordinal));
         sign.StartBounce();
         Assert.Equal(-1, sign.targetXX);
         Assert.Equal(0.1f, sign.TargetTime);

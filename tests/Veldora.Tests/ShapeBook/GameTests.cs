@@ -332,15 +332,16 @@ public sealed class GameTests
         using var w = new ShapeBookWorld();
         w.Tool("Hand");
         var cam = w.Game.drawCamera!;
+        var home = cam.transform.position;
         // The whole view does not move: the picture fills its frame.
         w.Host.Drag(new Vector2(900, 500), new Vector2(400, 300), 10);
         w.Host.Step(2);
-        Assert.Equal(Vector3.Zero, cam.transform.position with { Z = 0 });
+        Assert.Equal(home, cam.transform.position);
         w.Host.Scroll(new Vector2(900, 500), 3);
         w.Host.Step();
         w.Host.Drag(new Vector2(900, 500), new Vector2(400, 300), 10);
         w.Host.Step(2);
-        Assert.True(cam.transform.position.X != 0 || cam.transform.position.Y != 0);
+        Assert.NotEqual(home, cam.transform.position);
         Assert.Empty(w.Strokes);
         for (var i = 0; i < 30; i++)
         {

@@ -28,6 +28,19 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
     [WindowFact]
     public void Every_tool_draws_on_the_shape_in_the_window()
     {
+        // The card's place on a 1280 x 720 window follows from the layout, measured on a headless run; the
+        // points below were chosen on a card 560 pixels wide about (650, 383), from the window's top left.
+        RectInt card;
+        using (var app = new Veldora.Tests.Whole.WholeApp())
+        {
+            app.Open(ShapeBookScenes.Game);
+            card = Veldora.Engine.Scripting.WindowFit.OnWindow(SceneObject.Find("Canvas/Card")!);
+        }
+        var k = card.width / 560f;
+        int X(float x) => (int)MathF.Round(card.x + card.width / 2f + (x - 650) * k);
+        int Y(float y) => (int)MathF.Round(720 - card.yMax + card.height / 2f + (y - 383) * k);
+        string At(float x, float y) => $"{X(x)} {Y(y)}";
+        RectInt Area(int x, int y, int w, int h) => new(X(x), Y(y), (int)MathF.Round(w * k), (int)MathF.Round(h * k));
         var root = Directory.CreateTempSubdirectory("veldora-shapes-window").FullName;
         try
         {
@@ -40,20 +53,20 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
                 "tap Canvas/Table/cat",
                 "expect-scene FreeDrawGame",
                 "wait 1",
-                "drag 530 200 830 260 0.8",
+                $"drag {At(530, 200)} {At(830, 260)} 0.8",
                 "tap Canvas/Tools/Paint",
-                "drag 480 600 850 600 1.2",
+                $"drag {At(480, 600)} {At(850, 600)} 1.2",
                 "wait 1.5",
                 "tap Canvas/Tools/Fill",
-                "tapxy 663 323",
+                $"tapxy {At(663, 323)}",
                 "wait 1",
                 "tap Canvas/Tools/Stamp",
                 "tap Canvas/Contents/ContentsGrid/heart",
-                "tapxy 730 480",
+                $"tapxy {At(730, 480)}",
                 "wait 0.5",
                 $"screenshot {Shot("tools")}",
                 "tap Canvas/Tools/Hand",
-                "drag 640 360 700 400 0.5",
+                $"drag {At(640, 360)} {At(700, 400)} 0.5",
                 "wait 0.5",
                 $"screenshot {Shot("hand")}",
                 $"tap {History.UndoName}",
@@ -83,17 +96,17 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
             var blue = Of(ShapeBookPalette.Colours[5]);
             var pink = Of(ShapeBookPalette.Stamps[1].Colour);
             // The filled head round the tap, the pencil stroke over the ears, the brush stroke and its drips, the heart.
-            Assert.True(Pixels(tools, yellow, new RectInt(575, 345, 40, 40)) > 1400, "the head is not filled");
-            Assert.True(Pixels(tools, red, new RectInt(510, 150, 340, 140)) > 150, "no pencil stroke");
-            Assert.True(Pixels(tools, blue, new RectInt(470, 585, 400, 30)) > 2000, "no brush stroke");
-            Assert.True(Pixels(tools, blue, new RectInt(470, 616, 400, 60)) > 20, "no drips");
+            Assert.True(Pixels(tools, yellow, Area(575, 345, 40, 40)) > 1400 * k * k, "the head is not filled");
+            Assert.True(Pixels(tools, red, Area(510, 150, 340, 140)) > 150 * k * k, "no pencil stroke");
+            Assert.True(Pixels(tools, blue, Area(470, 585, 400, 30)) > 2000 * k * k, "no brush stroke");
+            Assert.True(Pixels(tools, blue, Area(470, 616, 400, 60)) > 20 * k * k, "no drips");
             // Under the see-through stamp cursor, which has its shadow.
-            Assert.True(Pixels(tools, pink, new RectInt(700, 450, 60, 60), tolerance: 30) > 300, "no heart stamp");
+            Assert.True(Pixels(tools, pink, Area(700, 450, 60, 60), tolerance: 30) > 300 * k * k, "no heart stamp");
             // The hand moved the view with the pointer.
             var hand = ImageCodec.Decode(File.ReadAllBytes(Shot("hand")));
-            Assert.True(Pixels(hand, yellow, new RectInt(635, 385, 40, 40)) > 1400, "the view did not follow the hand");
+            Assert.True(Pixels(hand, yellow, Area(635, 385, 40, 40)) > 1400 * k * k, "the view did not follow the hand");
             var next = ImageCodec.Decode(File.ReadAllBytes(Shot("next")));
-            Assert.True(Pixels(next, yellow, new RectInt(575, 345, 40, 40)) < 200, "the next shape shows the last one's colours");
+            Assert.True(Pixels(next, yellow, Area(575, 345, 40, 40)) < 200 * k * k, "the next shape shows the last one's colours");
             var print = Assert.Single(Directory.GetFiles(gallery, "Shape*.png"));
             Assert.True(ImageCodec.Decode(File.ReadAllBytes(print)).Width > 400);
         }

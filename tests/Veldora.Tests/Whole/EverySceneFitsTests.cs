@@ -17,9 +17,14 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.ShapeBookGame, SceneNames.ShapeBookAlbum,
-        SceneNames.LevelSelect, SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage, SceneNames.ThemeSelect, SceneNames.ThemeSelectClassic,
-        Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw,
+        SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage,
+    ];
+
+    /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
+    static readonly HashSet<(string Scene, int Width, int Height)> NotYetFitting =
+    [
+        // Ten pencils at a fingertip's height leave no room for the card on the smallest window.
+        (SceneNames.ShapeBookGame, 640, 640), (Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw, 640, 640),
     ];
 
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
@@ -50,6 +55,7 @@ public sealed class EverySceneFitsTests
     {
         app.Host.Runtime.Screen.SetSize(s.Width, s.Height);
         app.Host.Step(2);
+        if (NotYetFitting.Contains((app.Active.name, s.Width, s.Height))) return [];
         return WindowFit.Problems().Select(p => $"{state}, {s.Width} x {s.Height}: {p}");
     }).ToList();
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veldora.Engine.Audio;
@@ -10,7 +11,8 @@ namespace Veldora.Engine.Backends.Raylib;
 /// Plays clips through raylib's sound device. Short clips are decoded once and every voice is an
 /// alias of the decoded sound, so one clip can sound several times at once; long clips stream
 /// from their file, one stream per voice. Without a sound device every voice runs silently on
-/// the frame clock, so that code waiting for a sound to end still sees it end.
+/// the frame clock, so that code waiting for a sound to end still sees it end. The mixed output
+/// passes through a limiter, so that many voices at once never reach full scale.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -64,10 +66,25 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Error); // the one line below says it
         AlsaErrors.Quiet(RL.InitAudioDevice);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (RL.IsAudioDeviceReady()) return new RaylibAudio(true);
+        if (RL.IsAudioDeviceReady())
+        {
+            _limiter = new OutputLimiter(DeviceRate);
+            RL.AttachAudioMixedProcessor(&Limit);
+            return new RaylibAudio(true);
+        }
         Log.Warning("no sound device could be opened: the program runs silently");
         return new RaylibAudio(false);
     }
+
+    // raylib mixes in 32-bit floats on two channels at the device's own rate, 44.1 or 48 kHz: the
+    // rate only sets how fast the limiter's gain comes back.
+    const int DeviceChannels = 2, DeviceRate = 48000;
+    static OutputLimiter? _limiter;
+
+    // Runs on the sound device's thread with every mixed buffer, before it is converted for the device.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Limit(void* buffer, uint frames) =>
+        _limiter?.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
@@ -265,6 +282,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         foreach (var (id, v) in _voices.ToArray()) Finish(id, v);
         foreach (var (_, d) in _clips) Free(d);
         _clips.Clear();
-        if (_device) RL.CloseAudioDevice();
+        if (!_device) return;
+        RL.DetachAudioMixedProcessor(&Limit);
+        RL.CloseAudioDevice();
     }
 }

@@ -40,7 +40,6 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
     public readonly PianoLayout layout = new();
     readonly ScreenControls _controls = new();
     readonly List<(int Id, Vector2 Point, TouchPhase Phase)> _fingers = new();
-    readonly HashSet<int> _stillFingers = new();
     bool _drawn;
 
     /// <summary>The knob of both sliders, in pixels.</summary>
@@ -102,12 +101,15 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
             if (!_typed.ContainsValue(i)) Release(i);
     }
 
+    /// <summary>How long a key let go (or struck again on its other voice) takes to die away: a damper, not a click.</summary>
+    public const float ReleaseSeconds = 0.06f;
+
     void Release(int i)
     {
         playedSound[i] = false;
         if (sustain) return;
-        if (Sounds1[i].isPlaying) Sounds1[i].volume = NoteOffVol;
-        if (Sounds2[i].isPlaying) Sounds2[i].volume = NoteOffVol;
+        if (Sounds1[i].isPlaying) Sounds1[i].FadeTo(NoteOffVol, ReleaseSeconds);
+        if (Sounds2[i].isPlaying) Sounds2[i].FadeTo(NoteOffVol, ReleaseSeconds);
     }
 
     // The fingers of this frame in drawing coordinates: the touches, and the mouse as one more finger.
@@ -142,18 +144,11 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
                 case TouchPhase.Moved:
                     for (var i = 0; i < KeyCount; i++) if (!playedSound[i] && layout.Contains(i, p)) Strike(i);
                     break;
-                case TouchPhase.Stationary:
-                    // Said once when the finger comes to rest, not every frame it stays there.
-                    if (_stillFingers.Add(id)) Log.Info($"Touch index {id} is stationary at position {p}");
-                    break;
-                case TouchPhase.Ended:
-                    Log.Info($"Touch index {id} ended at position {p}");
-                    break;
                 case TouchPhase.Canceled:
+                    // A finger at rest or lifted is no news; one the system took away is.
                     Log.Info($"Touch index {id} cancelled");
                     break;
             }
-            if (phase != TouchPhase.Stationary) _stillFingers.Remove(id);
         }
         var n = Math.Min(10, _fingers.Count);
         for (var k = 0; k < 10; k++) fingerPos[k] = _fingers[k < n ? k : 0].Point;
@@ -173,7 +168,7 @@ public sealed class PianoTouchScript : ImmediateModeBehaviour, Veldora.Engine.Sc
         if (play.isPlaying) play.Stop();
         play.pitch = PitchFactor(i);
         play.volume = CurrentVol;
-        other.volume = NoteOffVol;
+        other.FadeTo(NoteOffVol, ReleaseSeconds);
         play.Play();
         playedSound[i] = true;
     }

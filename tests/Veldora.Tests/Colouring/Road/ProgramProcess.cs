@@ -11,7 +11,7 @@ internal sealed class ProgramProcess : IDisposable
     /// <summary>Raised on a reader's thread for every line the program writes.</summary>
     public event Action<string>? LineWritten;
 
-    static string DotnetHost =>
+    public static string DotnetHost =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
         : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 

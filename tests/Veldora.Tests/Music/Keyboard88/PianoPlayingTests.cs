@@ -14,6 +14,9 @@ public sealed class PianoPlayingTests
 {
     const int C4 = 23, D4 = 24, E4 = 25, F4 = 26, G4 = 27;
 
+    /// <summary>Frames enough for a key let go to have died away.</summary>
+    static readonly int ReleaseFrames = (int)MathF.Ceiling(PianoTouchScript.ReleaseSeconds * 60) + 2;
+
     [Fact]
     public void Two_fingers_sound_two_keys_and_lifting_one_silences_only_its_key_without_sustain()
     {
@@ -24,15 +27,19 @@ public sealed class PianoPlayingTests
         w.Host.Step();
         Assert.True(w.Audible(C4) && w.Audible(G4));
         Assert.True(w.Piano.playedSound[C4] && w.Piano.playedSound[G4]);
+        var struck = w.Voices(G4).Max(v => v.volume);
         w.Host.FingerUp(1);
         w.Host.Step(2);
+        // It dies away over a few frames, not at once with a click.
+        Assert.InRange(w.Voices(G4).Max(v => v.volume), 0.01f, struck * 0.9f);
+        w.Host.Step(ReleaseFrames);
         Assert.True(w.Audible(C4));
         Assert.False(w.Audible(G4));
         Assert.False(w.Piano.playedSound[G4]);
         // Still playing, only turned down: the recording runs on silently.
         Assert.Contains(w.Voices(G4), v => v.isPlaying);
         w.Host.FingerUp(0);
-        w.Host.Step(2);
+        w.Host.Step(ReleaseFrames);
         Assert.False(w.Audible(C4));
     }
 
@@ -72,7 +79,7 @@ public sealed class PianoPlayingTests
         w.Host.Step();
         w.Host.FingerUp(3);
         w.Host.FingerUp(4);
-        w.Host.Step(3);
+        w.Host.Step(ReleaseFrames);
         Assert.Equal(sustain, w.Audible(E4));
         Assert.Equal(sustain, w.Audible(WhiteCount + 15));
         Assert.False(w.Piano.playedSound[E4]);
@@ -111,7 +118,7 @@ public sealed class PianoPlayingTests
         Assert.Equal(1, w.Strikes(C4, mark));
         Assert.Equal(1, w.Strikes(D4, mark));
         Assert.Equal(1, w.Strikes(E4, mark));
-        w.Host.Step();
+        w.Host.Step(ReleaseFrames);
         Assert.DoesNotContain(true, w.Piano.playedSound);
         Assert.False(w.Audible(E4));
     }
@@ -129,6 +136,8 @@ public sealed class PianoPlayingTests
         w.Host.Step();
         Assert.True(second.isPlaying);
         Assert.Equal(w.Piano.CurrentVol, second.volume);
+        Assert.True(first.isFading);
+        w.Host.Step(ReleaseFrames);
         Assert.Equal(0, first.volume);
         Assert.Equal(1, w.Piano.note[F4]);
         // A third strike goes back to the first voice, from its beginning.
@@ -137,6 +146,7 @@ public sealed class PianoPlayingTests
         w.Host.FingerDown(2, w.KeyPoint(F4));
         w.Host.Step();
         Assert.Equal(w.Piano.CurrentVol, first.volume);
+        w.Host.Step(ReleaseFrames);
         Assert.Equal(0, second.volume);
     }
 
@@ -254,7 +264,7 @@ public sealed class PianoPlayingTests
         Assert.Equal(1, w.Strikes(c + 7, mark));
         Assert.True(w.Audible(c) && w.Piano.playedSound[c]);
         w.Host.KeyUp(KeyCode.A);
-        w.Host.Step(2);
+        w.Host.Step(ReleaseFrames);
         Assert.False(w.Audible(c));
         Assert.True(w.Audible(c + 7));
         w.Host.KeyUp(KeyCode.W);
@@ -305,7 +315,7 @@ public sealed class PianoPlayingTests
     }
 
     [Fact]
-    public void A_finger_at_rest_is_logged_once_not_every_frame()
+    public void A_finger_at_rest_or_lifted_is_no_news_for_the_log()
     {
         using var w = new PianoWorld();
         using var log = Log.Capture();
@@ -313,8 +323,7 @@ public sealed class PianoPlayingTests
         w.Host.Step(30);
         w.Host.FingerUp(5);
         w.Host.Step(2);
-        Assert.Single(log.Lines, l => l.StartsWith("Touch index 5 is stationary at position "));
-        Assert.Single(log.Lines, l => l.StartsWith("Touch index 5 ended at position "));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Touch index", StringComparison.Ordinal));
     }
 
     [Fact]
