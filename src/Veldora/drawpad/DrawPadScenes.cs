@@ -87,7 +87,8 @@ public static class DrawPadScenes
         RectTransform Piece(string name) => (RectTransform)box.Find(name)!;
         var layout = SceneLayout.On(root).Main(room);
         room.sceneObject.AddComponent<SheetRoom>().layout = layout;
-        layout.Controls(Edge.Top, Along.Start, (RectTransform)home.transform).Or(Edge.Left);
+        // Home in its corner at every size, where a child looks for it.
+        layout.Controls(Edge.Top, Along.Start, (RectTransform)home.transform);
         layout.Controls(Edge.Bottom, Along.Start, Piece("Pen"), Piece("Eraser")).Or(Edge.Top);
         layout.Controls(Edge.Bottom, Along.Middle, ((Transform)Piece("Colors")).children.Cast<RectTransform>().ToArray()).Wrap();
         layout.Controls(Edge.Bottom, Along.End, Piece("Clear"), Piece("Undo"), Piece("Redo"), Piece("Save")).Or(Edge.Top);
