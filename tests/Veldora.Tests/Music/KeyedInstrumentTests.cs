@@ -65,6 +65,20 @@ public sealed class KeyedInstrumentTests
     }
 
     [Fact]
+    public void A_button_held_on_a_song_of_the_list_chooses_it_once()
+    {
+        using var w = new MusicWorld(SceneNames.Piano);
+        w.Host.Tap(w.Object("Canvas/btnSong"));
+        w.Host.Step(30);
+        w.Host.MouseDown(ScreenPoints.CentreOf(SceneObject.FindObjectOfType<SongSelectPanel>()!.SongItemArray[1]));
+        w.Host.Step(40);
+        w.Host.MouseUp();
+        w.Host.Step(60);
+        Assert.Single(w.Logs.Lines, l => l.StartsWith("song chosen: ", StringComparison.Ordinal));
+        Assert.Equal(PianoMode.Song, PianoGame.instance!.mode);
+    }
+
+    [Fact]
     public void Every_piano_key_springs_back_when_its_letter_or_the_pointer_lets_go()
     {
         using var w = new MusicWorld(SceneNames.Piano);

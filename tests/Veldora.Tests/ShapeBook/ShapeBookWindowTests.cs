@@ -79,7 +79,7 @@ public sealed class ShapeBookWindowTests(VirtualScreen screen) : IClassFixture<V
                 $"tap {UIEvents.PrintDialog}/Body/YesButton",
                 "wait 2.5",
                 "tap Canvas/Back",
-                "expect-scene Selection",
+                "expect-scene menu",
                 "quit");
             var file = Path.Combine(root, "script.txt");
             File.WriteAllText(file, script);

@@ -113,7 +113,7 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
     }
 
     static string ThumbnailOf(string companion) =>
-        companion[..^new[] { SavedPaintingFiles.PixelsSuffix, SavedPaintingFiles.MaskSuffix, SavedPaintingFiles.NameSuffix }.First(x => companion.EndsWith(x, StringComparison.Ordinal)).Length] + ".png";
+        companion[..^new[] { SavedPaintingFiles.PixelsSuffix, SavedPaintingFiles.MaskSuffix, SavedPaintingFiles.NameSuffix, SavedPaintingFiles.ToGallerySuffix }.First(x => companion.EndsWith(x, StringComparison.Ordinal)).Length] + ".png";
 
     static bool IsTemporary(string file) => Path.GetFileName(file).StartsWith('.') && file.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal);
 
@@ -137,6 +137,7 @@ public sealed class KillTests(VirtualScreen screen) : IClassFixture<VirtualScree
                     Assert.True(ImageCodec.Decode(File.ReadAllBytes(file)).Width > 0, $"{when}: {file}");
                 }
                 else if (file.EndsWith(SavedPaintingFiles.NameSuffix, StringComparison.Ordinal)) Assert.Equal(picture, File.ReadAllText(file));
+                else if (file.EndsWith(SavedPaintingFiles.ToGallerySuffix, StringComparison.Ordinal)) Assert.Empty(File.ReadAllBytes(file)); // a gallery copy still due
                 else AssertCanvas(file); // the pixels and the line art
             }
             // The readers look for pictures; a temporary never reads as one.
