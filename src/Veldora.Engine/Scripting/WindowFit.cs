@@ -187,8 +187,10 @@ public static class WindowFit
             .Concat(drawn.SelectMany(d => d.DrawnMainAreas).Select(a => new Item(a.Name, null, FromTopLeft(a.Area), FromTopLeft(a.Area)))).ToList();
         var candidates = Candidates();
         // A control under a main area (a zoomed picture drawn over it) has lost its taps to it; one under anything else is under a pop-up.
+        // Parts of one main area over each other (balloons in a sky) are that area's own.
         foreach (var (c, cover) in candidates)
-            if (cover != null && areas.FirstOrDefault(a => a.Object != null && (cover == a.Object || cover.transform.IsChildOf(a.Object.transform))) is { Object: not null } a)
+            if (cover != null && areas.FirstOrDefault(a => a.Object != null && (cover == a.Object || cover.transform.IsChildOf(a.Object.transform))) is { Object: not null } a
+                && !c.Object.transform.IsChildOf(a.Object.transform))
                 problems.Add($"{PathOf(c.Object)}: at {Show(c.Shown)} its taps go to the main area {a.Name} drawn over it");
         var tappable = candidates.Where(c => c.Cover == null).Select(c => new Item(PathOf(c.Seen.Object), c.Seen.Object, c.Seen.Whole, c.Seen.Shown))
             .Concat(drawn.SelectMany(d => d.DrawnControls).Select(c => new Item(c.Name, null, FromTopLeft(c.Area), FromTopLeft(c.Area)))).ToList();

@@ -115,6 +115,7 @@ public static class VectoryBuilder
         Ui.Rect(root, "finishedCake", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(10, 10));
 
         var flying = Ui.Stretch(root, "Flying");
+        flying.sceneObject.AddComponent<RectMask2D>();
         var fx = flying.sceneObject.AddComponent<SuccessEfect>();
         fx.Canvas = flying;
         fx.mark1 = Ui.Rect(flying, "mark1", new Vector2(0.5f, 0.5f), new Vector2(-700, 0), Vector2.One);

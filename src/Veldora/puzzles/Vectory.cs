@@ -2,6 +2,7 @@ using System.Collections;
 using Tessellon;
 using Veldora.App;
 using Veldora.Shared;
+using Veldora.Engine.Scripting;
 using PuzzleConfig = Tessellon.Config;
 
 namespace Veldora.Puzzles;
@@ -105,9 +106,11 @@ public sealed class Vectory : Component
 
 /// <summary>
 /// Launches the celebration: seven waves of three balloons, bubbles or rockets, each rising from
-/// the window's bottom edge (a third of it already in view) up past its top.
+/// the sky's bottom edge (a third of it already in view) up past its top. The sky is the scene's
+/// main area: the window less a band for the next button, along the right of a wide window or the
+/// bottom of a tall one, so that nothing flying covers it; what flies is clipped to the sky.
 /// </summary>
-public sealed class SuccessEfect : Component
+public sealed class SuccessEfect : Component, ILayoutController, IMainArea
 {
     public static SuccessEfect? instance;
 
@@ -129,7 +132,23 @@ public sealed class SuccessEfect : Component
     /// <summary>The share of an object in view the moment it is launched.</summary>
     public const float ShownAtLaunch = 0.35f;
 
+    /// <summary>The next button's band: its size and its margins from the window's edges.</summary>
+    public const float NextBand = 260f;
+
     internal static void ResetAll() => instance = null;
+
+    public IEnumerable<SceneObject> MainAreas => Canvas == null ? [] : [Canvas.sceneObject];
+
+    protected override void OnEnable() => Runtime.Current.RegisterLayout(this, this);
+    protected override void OnDisable() => Runtime.Current.UnregisterLayout(this);
+
+    public void ApplyLayout()
+    {
+        if (Canvas is not RectTransform sky) return;
+        var wide = Screen.canvasSize.X >= Screen.canvasSize.Y;
+        sky.offsetMin = wide ? Vector2.Zero : new Vector2(0, NextBand);
+        sky.offsetMax = wide ? new Vector2(-NextBand, 0) : Vector2.Zero;
+    }
 
     protected override void Start()
     {
@@ -178,17 +197,17 @@ public sealed class SuccessEfect : Component
         if (o.GetComponent<Ballon>() is { } handler && o.GetComponent<Button>() is { } button)
             button.onClick.AddListener(kind switch { 0 => handler.HotBallonEffect, 1 => handler.bubbleEffect, _ => handler.rocketEffect });
         o.transform.localScale = Vector3.One;
-        // The window's edges in the canvas's units (it is always 1080 high): a narrow window narrows the marks.
+        // The sky's edges: a narrow sky narrows the marks.
+        var sky = (Canvas as RectTransform)?.rect ?? new Rect(-Screen.canvasSize.X / 2, -Screen.canvasSize.Y / 2, Screen.canvasSize.X, Screen.canvasSize.Y);
         var size = (o.transform as RectTransform)?.sizeDelta ?? Vector2.Zero;
         var h = size.Y;
-        var half = Screen.CanvasHeight / 2 * Screen.width / Math.Max(1, Screen.height) - size.X / 2;
+        var half = sky.width / 2 - size.X / 2;
         float x0 = Math.Max(mark1?.localPosition.X ?? -500, -half), x1 = Math.Min(mark2?.localPosition.X ?? 500, half);
         if (x1 < x0) x0 = x1 = 0;
-        var x = x0 + (float)random.NextDouble() * (x1 - x0);
-        var bottom = -Screen.CanvasHeight / 2;
-        o.transform.localPosition = new Vector3(x, bottom - h / 2 + ShownAtLaunch * h, (ballonPrefb ?? template).transform.position.Z);
+        var x = sky.center.X + x0 + (float)random.NextDouble() * (x1 - x0);
+        o.transform.localPosition = new Vector3(x, sky.yMin - h / 2 + ShownAtLaunch * h, (ballonPrefb ?? template).transform.position.Z);
         var dx = name == "HotBallon0" ? 100 : -100;
-        Tween.MoveLocal(o, new Vector3(x + dx, -bottom + h, o.transform.localPosition.Z), RiseSeconds).SetDecorative();
+        Tween.MoveLocal(o, new Vector3(x + dx, sky.yMax + h, o.transform.localPosition.Z), RiseSeconds).SetDecorative();
         return o;
     }
 }

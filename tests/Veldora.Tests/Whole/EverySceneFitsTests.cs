@@ -17,7 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage,
+        SceneNames.GamePage, SceneNames.CakePage,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
@@ -40,6 +40,9 @@ public sealed class EverySceneFitsTests
         }
     }
 
+    /// <summary>A while left to run: the celebration's objects in flight.</summary>
+    static void Wait(WholeApp app, string seconds) => app.Host.StepSeconds(float.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>What a child does that shows a scene arranged otherwise (a pop-up, a page, a zoom): each arrangement is checked.</summary>
     static readonly Dictionary<string, (Action<WholeApp, string> Do, string Path)[]> Arrangements = new()
     {
@@ -47,6 +50,7 @@ public sealed class EverySceneFitsTests
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
+        [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));

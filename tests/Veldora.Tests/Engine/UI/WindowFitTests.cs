@@ -51,6 +51,7 @@ public class WindowFitTests
         { "control over the main area", "Canvas/OnArea: the control at (1160, 490) 100 x 100 lies over the main area Canvas/Keyboard" },
         { "main area off the window", "Canvas/Keyboard: the main area at (1260, 240) 800 x 600 is not wholly on" },
         { "under a pop-up", "Canvas/PopUp/Close: it is 30 x 30 px" },
+        { "parts of the main area over each other", null },
     };
 
     [Theory]
@@ -67,6 +68,11 @@ public class WindowFitTests
                 case "key off the window": area.anchoredPosition = new(0, 0); ((RectTransform)area.Find("Key")!).anchoredPosition = new(950, 0); break;
                 case "control over the main area": ButtonAt("OnArea", root, 100, 100, 250, 0); break;
                 case "main area off the window": area.anchoredPosition = new(700, 0); ((RectTransform)area.Find("Key")!).anchoredPosition = new(-300, 0); root.Find("Next")!.sceneObject.SetActive(false); break;
+                case "parts of the main area over each other":
+                    // Balloons in a sky: the one on top takes the taps, and both are the sky's.
+                    ButtonAt("Balloon0", area, 150, 150, -200, 0);
+                    ButtonAt("Balloon1", area, 150, 150, -200, 0);
+                    break;
                 case "under a pop-up":
                     // Covered by the pop-up, the page arrow and the small button are out of reach; the pop-up's own button is not.
                     ButtonAt("Small", root, 40, 40, -500, -300);
