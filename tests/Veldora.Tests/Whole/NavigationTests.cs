@@ -25,6 +25,7 @@ public sealed class NavigationTests
         [SceneNames.GamePage] = ("back", null),
         [SceneNames.CakePage] = ("back", null),
         [SceneNames.Piano] = ("Back", null),
+        [SceneNames.Piano88] = ("Back", null),
         [SceneNames.Xylophone] = ("Back", null),
         [SceneNames.Drum] = ("Back", null),
         [SceneNames.SoundsMenu] = (null, "Home"),
@@ -70,11 +71,18 @@ public sealed class NavigationTests
         Assert.Equal(scene, app.Active.name);
     }
 
-    static void Press(string scene, string buttonName)
+    /// <summary>Presses a button of the scene, or taps a control it draws by hand (its area is in drawing pixels, from the top).</summary>
+    static void Press(WholeApp app, string scene, string buttonName)
     {
-        var button = SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.sceneObject.name == buttonName)
-            ?? throw new InvalidOperationException($"{scene} has no active button {buttonName}");
-        button.onClick.Invoke();
+        if (SceneObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.sceneObject.name == buttonName) is { } button)
+        {
+            button.onClick.Invoke();
+            return;
+        }
+        var drawn = SceneObject.FindObjectsOfType<Veldora.Engine.Scripting.IDrawnControls>().SelectMany(d => d.DrawnControls).Where(c => c.Name == buttonName).ToList();
+        if (drawn.Count == 0) throw new InvalidOperationException($"{scene} has no active button {buttonName}");
+        var centre = drawn[0].Area.center;
+        app.Host.Tap(new System.Numerics.Vector2(centre.X, Screen.height - centre.Y));
     }
 
     [Theory]
@@ -99,8 +107,8 @@ public sealed class NavigationTests
                     app.Host.PressKey(KeyCode.Escape);
                 }
                 break;
-            case "back": Press(scene, back!); break;
-            case "Home": Press(scene, home!); break;
+            case "back": Press(app, scene, back!); break;
+            case "Home": Press(app, scene, home!); break;
         }
         var expected = Canonical((way == "Home" ? route.Home : route.Back)!);
         Assert.True(app.Host.StepUntil(() => app.Active != entered, 600), $"{way} in {scene} (from {openedFrom}) left nothing");
@@ -147,7 +155,7 @@ public sealed class NavigationTests
         app.Host.Tap("Canvas/Strip/ScrollContent/Cake");
         Assert.True(app.Host.StepUntil(() => app.Active.name == SceneNames.CakePage, 120));
         app.Settle();
-        Press(SceneNames.CakePage, "back");
+        Press(app, SceneNames.CakePage, "back");
         Assert.True(app.Host.StepUntil(() => Canonical(app.Active.name) == SceneNames.MainMenu, 120));
         app.Host.Step(2);
         Assert.True(menu.instance!.OnSecondPage);
@@ -183,7 +191,7 @@ public sealed class NavigationTests
         using var app = new WholeApp();
         Veldora.Engine.Storage.Prefs.SetInt(PrefKeys.ShowPrivacy, 1);
         var entered = app.Open(scene);
-        Press(scene, button);
+        Press(app, scene, button);
         app.Host.StepSeconds(0.5f);
         Assert.NotEmpty(Shown());
         app.Host.PressKey(KeyCode.Escape);
@@ -195,6 +203,28 @@ public sealed class NavigationTests
         // The menu asks; elsewhere the scene is left.
         if (scene == SceneNames.MainMenu) Assert.Equal([LeaveQuestion.Name], Shown());
         else Assert.True(app.Host.StepUntil(() => app.Active != entered, 300), $"the second Escape in {scene} left nothing");
+    }
+
+    [Theory]
+    [InlineData(SceneNames.FreeDraw)]
+    [InlineData(SceneNames.Piano)]
+    [InlineData(SceneNames.ThemeSelect)]
+    public void Escape_held_from_an_activity_leaves_once_and_the_menu_asks_only_at_the_next_press(string scene)
+    {
+        using var app = new WholeApp();
+        Veldora.Engine.Storage.Prefs.SetInt(PrefKeys.ShowPrivacy, 1);
+        app.Open(scene);
+        app.Host.KeyDown(KeyCode.Escape);
+        Assert.True(app.Host.StepUntil(() => Canonical(app.Active.name) == SceneNames.MainMenu, 120));
+        app.Host.StepSeconds(1);
+        Assert.Empty(Shown());
+        app.Host.KeyUp(KeyCode.Escape);
+        app.Host.StepSeconds(0.5f);
+        Assert.Empty(Shown());
+        app.Host.PressKey(KeyCode.Escape);
+        app.Host.StepSeconds(0.5f);
+        Assert.Equal([LeaveQuestion.Name], Shown());
+        Assert.False(app.Host.Runtime.QuitRequested);
     }
 
     /// <summary>Escape pressed 20 times, a press each 0.1 s (down for three frames, up for three), then held 2 s.</summary>
