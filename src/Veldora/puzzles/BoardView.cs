@@ -52,16 +52,9 @@ public sealed class BoardView : Component
         var roomOn = WindowFit.OnWindow(room.sceneObject);
         var slotsOn = WindowFit.OnWindow(slots[^1].sceneObject);
         if (roomOn.Equals(_roomOn) && slotsOn.Equals(_slotsOn)) return;
-        if (roomOn.height <= 0 || Camera.main is not { } camera) return;
+        if (CameraFrame.Frame(roomOn, world) is not { } map) return;
         (_roomOn, _slotsOn) = (roomOn, slotsOn);
-
-        var half = world.height / roomOn.height * Screen.height / 2;
-        var perUnit = Screen.height / (2 * half);
-        var offset = (new Vector2(roomOn.x + roomOn.width / 2f, roomOn.y + roomOn.height / 2f) - new Vector2(Screen.width, Screen.height) / 2) / perUnit;
-        var centre = world.center - offset;
-        camera.orthographicSize = half;
-        camera.transform.position = new Vector3(centre.X, centre.Y, camera.transform.position.Z);
-        LayTray(camera.mapping);
+        LayTray(map);
     }
 
     void LayTray(ViewMapping map)
@@ -75,8 +68,7 @@ public sealed class BoardView : Component
         var scale = slotWorld / largest;
         for (var k = 0; k < order.Length; k++)
         {
-            var r = WindowFit.OnWindow(slots[k].sceneObject);
-            var c = map.ScreenToWorld(new Vector3(r.x + r.width / 2f, r.y + r.height / 2f, 0));
+            var c = CameraFrame.Middle(map, WindowFit.OnWindow(slots[k].sceneObject));
             board.PartsInitPostions[order[k]] = new Vector3(c.X - slotWorld / 2, c.Y - slotWorld / 2, 0);
             board.PartsInitScales[order[k]] = new Vector3(scale, scale, 1);
         }
