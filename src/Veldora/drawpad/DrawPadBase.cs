@@ -213,7 +213,12 @@ public abstract class DrawPadBase : Component
     public void OnClickColor(Button button)
     {
         if (erasing) return;
-        if (colorShadow != null) colorShadow.localPosition = button.transform.localPosition;
+        if (colorShadow != null)
+        {
+            // The ring rides on the button, so it follows it wherever the layout sets the colours.
+            colorShadow.SetParent(button.transform, false);
+            colorShadow.localPosition = Vector3.Zero;
+        }
         if (button.sceneObject.GetComponent<Image>() is { } img) ChangeCurrentColorTo(img.color);
     }
 
@@ -226,5 +231,11 @@ public abstract class DrawPadBase : Component
         if (toolBox == null) return;
         var p = toolBox.localPosition;
         toolBox.localPosition = p with { Y = p.Y + (isToolBoxOpen ? toolBoxTravel : -toolBoxTravel) };
+        // Out of sight it takes no taps either.
+        if (toolBox.sceneObject.GetComponent<CanvasGroup>() is { } group)
+        {
+            group.alpha = isToolBoxOpen ? 1 : 0;
+            group.interactable = group.blocksRaycasts = isToolBoxOpen;
+        }
     }
 }

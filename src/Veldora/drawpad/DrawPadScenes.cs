@@ -5,8 +5,8 @@ namespace Veldora.DrawPad;
 
 /// <summary>
 /// The free drawing scene: a white sheet over the whole window (the render-target pad), the tool
-/// box along the bottom (pen, eraser, twelve colours, clear, undo, redo, save) with its switch,
-/// and a home button. The back key and the home button lead to the main menu.
+/// box (pen, eraser, twelve colours, clear, undo, redo, save) around the sheet's clear room, its
+/// switch and a home button. The back key and the home button lead to the main menu.
 /// </summary>
 public static class DrawPadScenes
 {
@@ -15,7 +15,7 @@ public static class DrawPadScenes
     public const long MaxHistoryBytes = 100L << 20;
     public const string NewSheetDialog = "NewSheetDialog";
 
-    public const float BoxHeight = 150f, ButtonSize = 112f, ColourSize = 84f;
+    public const float ButtonSize = 112f, ColourSize = 84f;
 
     /// <summary>The colour buttons, black first (the pen's starting colour).</summary>
     public static readonly Color[] Colours =
@@ -49,10 +49,12 @@ public static class DrawPadScenes
         if (pad.brush is Texture2D b) b.filterMode = FilterMode.Bilinear;
 
         var root = canvas.transform;
-        BuildToolBox(root, pad, out var save);
+        var room = Ui.Rect(root, "SheetRoom", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600, 800));
+        var box = BuildToolBox(root, pad, out var save);
+        var toolSwitch = RoundButton.Make(root, "Switch", "FreeDraw/switch", new Vector2(0.5f, 0.5f), Vector2.Zero, 88, () => { Click(); pad.OnClickSwitch(); });
         NewSheetQuestion(root, pad);
 
-        RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -90), ButtonSize, () =>
+        var home = RoundButton.Make(root, "Home", "UI/Icons/home", new Vector2(0, 1), new Vector2(90, -90), ButtonSize, () =>
         {
             Click();
             pad.GoBack();
@@ -71,66 +73,69 @@ public static class DrawPadScenes
         Ui.Text(Ui.Rect(notInGallery, "Message", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 60)), Veldora.Colouring.Painting.DialogSavePictureManager.PermissionMessage, 34);
         notInGallery.sceneObject.SetActive(false);
         save.notInGalleryMark = notInGallery.sceneObject;
+
+        Laid(root, room, box, home, toolSwitch);
+    }
+
+    /// <summary>
+    /// The sheet's clear room takes what the controls leave: the colours along the bottom, in two
+    /// rows in a narrow window; pen and eraser, and the new sheet, undo, redo and save, beside them
+    /// or beside home and the switch along the top.
+    /// </summary>
+    static void Laid(Transform root, RectTransform room, RectTransform box, Button home, Button toolSwitch)
+    {
+        RectTransform Piece(string name) => (RectTransform)box.Find(name)!;
+        var layout = SceneLayout.On(root).Main(room);
+        room.sceneObject.AddComponent<SheetRoom>().layout = layout;
+        // Home in its corner at every size, where a child looks for it.
+        layout.Controls(Edge.Top, Along.Start, (RectTransform)home.transform);
+        layout.Controls(Edge.Bottom, Along.Start, Piece("Pen"), Piece("Eraser")).Or(Edge.Top);
+        layout.Controls(Edge.Bottom, Along.Middle, ((Transform)Piece("Colors")).children.Cast<RectTransform>().ToArray()).Wrap();
+        layout.Controls(Edge.Bottom, Along.End, Piece("Clear"), Piece("Undo"), Piece("Redo"), Piece("Save")).Or(Edge.Top);
+        layout.Controls(Edge.Top, Along.End, (RectTransform)toolSwitch.transform).Or(Edge.Right, Along.Start);
     }
 
     static void Click() => SoundManager.Instance?.Play_ButtonClick();
 
-    static void BuildToolBox(Transform root, Kz_DrawPadRT pad, out FreeDrawSave save)
+    /// <summary>The tool box: over the whole canvas, its buttons set out by the layout; the switch slides it out of the window and back.</summary>
+    static RectTransform BuildToolBox(Transform root, Kz_DrawPadRT pad, out FreeDrawSave save)
     {
-        const float gap = 10f;
-        var width = 2 * ButtonSize + Colours.Length * (ColourSize + 4) + 4 * ButtonSize + 8 * gap + 60;
-        var box = Ui.Rect(root, "ToolBox", new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(width, BoxHeight), new Vector2(0.5f, 0));
-        Ui.Image(box, "FreeDraw/toolbox", sliced: true);
-        box.sceneObject.AddComponent<FitWidth>().margin = 20;
+        var box = Ui.Stretch(root, "ToolBox");
+        box.sceneObject.AddComponent<CanvasGroup>();
         pad.toolBox = box;
-        // Down by all of its height and the gap under it: none of its buttons shows, only the switch on its edge.
-        pad.toolBoxTravel = BoxHeight + 14;
+        // Down by the window's height: none of it shows, whatever size the window takes while it is in.
+        pad.toolBoxTravel = Screen.CanvasHeight;
 
-        var x = -width / 2 + 30 + ButtonSize / 2;
-        var y = BoxHeight / 2 + 4;
-        Button Tool(string name, string picture, Action onClick)
-        {
-            var rt = Ui.Rect(box, name, new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(ButtonSize, ButtonSize));
-            x += ButtonSize + gap;
-            return Ui.Button(rt, picture, () => { Click(); onClick(); });
-        }
-        Button Round(string name, string icon, Action onClick)
-        {
-            var b = RoundButton.Make(box, name, icon, new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, () => { Click(); onClick(); });
-            x += ButtonSize + gap;
-            return b;
-        }
+        var centre = new Vector2(0.5f, 0.5f);
+        Button Tool(string name, string picture, Action onClick) =>
+            Ui.Button(Ui.Rect(box, name, centre, Vector2.Zero, new Vector2(ButtonSize, ButtonSize)), picture, () => { Click(); onClick(); });
+        Button Round(string name, string icon, Action onClick) =>
+            RoundButton.Make(box, name, icon, centre, Vector2.Zero, ButtonSize, () => { Click(); onClick(); });
 
         pad.btnPen = Tool("Pen", "FreeDraw/pen", pad.OnClickPen);
         pad.btnEraser = Tool("Eraser", "FreeDraw/eraser", pad.OnClickEraser);
         // Before any tool is chosen the pen is the one in use: it looks chosen.
         pad.btnEraser.sceneObject.GetComponent<Image>()!.color = new Color(1, 1, 1, 0.5f);
 
-        var colours = Ui.Rect(box, "Colors", new Vector2(0.5f, 0), new Vector2(x - ButtonSize / 2 + Colours.Length * (ColourSize + 4) / 2, y), new Vector2(Colours.Length * (ColourSize + 4), ColourSize));
-        var marker = Ui.Rect(colours, "ColorShadow", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ColourSize + 22, ColourSize + 22));
-        Ui.Image(marker, "FreeDraw/marker", raycast: false);
-        pad.colorShadow = marker;
-        var cx = -Colours.Length * (ColourSize + 4) / 2 + (ColourSize + 4) / 2;
+        var colours = Ui.Stretch(box, "Colors");
         for (var i = 0; i < Colours.Length; i++)
         {
-            var rt = Ui.Rect(colours, "Color" + i, new Vector2(0.5f, 0.5f), new Vector2(cx + i * (ColourSize + 4), 0), new Vector2(ColourSize, ColourSize));
+            var rt = Ui.Rect(colours, "Color" + i, centre, Vector2.Zero, new Vector2(ColourSize, ColourSize));
             Button? button = null;
             button = Ui.Button(rt, "FreeDraw/color", () => { Click(); pad.OnClickColor(button!); }, Colours[i]);
         }
-        marker.localPosition = colours.Find("Color0")!.localPosition;
-        marker.SetAsLastSibling();
-        x += Colours.Length * (ColourSize + 4) + gap;
+        // The ring on the chosen colour, drawn over it and sized with it.
+        var marker = Ui.Rect(colours.Find("Color0")!, "ColorShadow", centre, Vector2.Zero, new Vector2(ColourSize + 22, ColourSize + 22));
+        Ui.Image(marker, "FreeDraw/marker", raycast: false);
+        pad.colorShadow = marker;
 
         Round("Clear", "FreeDraw/clear", () => AskNewSheet(true));
         pad.btnUndo = Round("Undo", "UI/Icons/undo", pad.OnClickUndo);
         pad.btnRedo = Round("Redo", "UI/Icons/redo", pad.OnClickRedo);
         save = box.sceneObject.AddComponent<FreeDrawSave>();
         save.pad = pad;
-        var saver = save;
-        RoundButton.Make(box, "Save", "UI/Icons/save", new Vector2(0.5f, 0), new Vector2(x, y), ButtonSize, saver.OnClickSave, "UI/button_round_yellow");
-
-        // The switch rides on the box's top edge, so it stays in reach when the box is down.
-        RoundButton.Make(box, "Switch", "FreeDraw/switch", new Vector2(1, 1), new Vector2(-70, 40), 88, () => { Click(); pad.OnClickSwitch(); });
+        RoundButton.Make(box, "Save", "UI/Icons/save", centre, Vector2.Zero, ButtonSize, save.OnClickSave, "UI/button_round_yellow");
+        return box;
     }
 
     static void AskNewSheet(bool open)
@@ -158,19 +163,5 @@ public static class DrawPadScenes
             AskNewSheet(false);
         });
         dialog.Root.SetActive(false);
-    }
-}
-
-/// <summary>Shrinks a bar that is wider than the window (with a margin each side), keeping its shape.</summary>
-public sealed class FitWidth : Component
-{
-    public float margin;
-
-    protected override void LateUpdate()
-    {
-        var rt = (RectTransform)transform;
-        var room = Screen.CanvasHeight * Screen.width / Math.Max(1, Screen.height) - 2 * margin;
-        var s = Math.Min(1f, room / rt.rect.width);
-        transform.localScale = new Vector3(s, s, 1);
     }
 }

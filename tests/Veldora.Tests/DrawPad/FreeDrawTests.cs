@@ -106,8 +106,8 @@ public sealed class FreeDrawTests
     {
         using var w = new FreeDrawWorld();
         var blank = w.Canvas();
-        foreach (var name in new[] { "Pen", "Colors/Color3", "Undo", "Redo", "Switch" })
-            w.Host.Tap(SceneObject.Find("Canvas/ToolBox/" + name)!);
+        foreach (var name in new[] { "ToolBox/Pen", "ToolBox/Colors/Color3", "ToolBox/Undo", "ToolBox/Redo", "Switch", "Switch" })
+            w.Host.Tap(SceneObject.Find("Canvas/" + name)!);
         // A press on the eraser that slides off over the sheet is no stroke either.
         w.Host.Drag(Veldora.Engine.Scripting.ScreenPoints.CentreOf(SceneObject.Find("Canvas/ToolBox/Eraser")!), new Vector2(320, 250));
         Assert.Equal(blank, w.Canvas());

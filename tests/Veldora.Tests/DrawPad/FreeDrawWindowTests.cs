@@ -56,6 +56,10 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
                 "tap Canvas/ToolBox/Save",
                 "wait 1"));
             Assert.Equal(0, RaylibHost.Run(rt, options));
+            // The sheet's room, clear of every control, in window pixels from the top left.
+            var room = WindowFit.OnWindow(SceneObject.Find("Canvas/SheetRoom")!);
+            var (x0, x1, y0, y1) = (room.x, room.xMax, options.Height - room.yMax, options.Height - room.y);
+            Assert.True(x0 < 390 && x1 > 890 && y0 < 140 && y1 > 510, $"the room ({x0}, {y0}) to ({x1}, {y1}) leaves out the drawing");
             // The window made smaller: the drawing keeps its pixels, centred.
             RaylibHost.ResizeWindow(1000, 600);
             options.Script = new ScriptRunner($"frames 5\nscreenshot {Shot("resized")}");
@@ -76,16 +80,16 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
             Px.Near(Px.White, At(erased, 640, 450), 2);
             Px.Near(red, At(erased, 520, 200), 40);
 
-            // Above the tool box, undo gives back the drawn frame and redo the erased one, pixel for pixel.
-            for (var y = 0; y < 540; y++)
-                for (var x = 160; x < 1280; x++)
+            // In the sheet's room, undo gives back the drawn frame and redo the erased one, pixel for pixel.
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
                 {
                     Assert.Equal(At(drawn, x, y), At(undone, x, y));
                     Assert.Equal(At(erased, x, y), At(redone, x, y));
                 }
             var changed = 0;
-            for (var y = 0; y < 540; y++)
-                for (var x = 160; x < 1280; x++)
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
                     if (At(drawn, x, y) != At(erased, x, y))
                     {
                         changed++;
@@ -97,8 +101,8 @@ public sealed class FreeDrawWindowTests : IClassFixture<VirtualScreen>
             var saved = Directory.GetFiles(gallery, "Drawing_*.png").Single();
             var png = Read(saved);
             Assert.Equal((1280, 720), (png.Width, png.Height));
-            for (var y = 0; y < 540; y += 3)
-                for (var x = 160; x < 1280; x += 3)
+            for (var y = y0; y < y1; y += 3)
+                for (var x = x0; x < x1; x += 3)
                     Px.Near(At(redone, x, y), At(png, x, y), 2);
 
             var resized = Read(Shot("resized"));

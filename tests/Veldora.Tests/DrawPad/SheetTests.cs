@@ -3,6 +3,7 @@ using Veldora.App;
 using Veldora.DrawPad;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.UI;
 
 namespace Veldora.Tests.DrawPad;
@@ -110,23 +111,32 @@ public sealed class SheetTests
     }
 
     [Fact]
-    public void The_switch_hides_the_whole_tool_box_but_itself()
+    public void The_switch_hides_the_whole_tool_box_but_itself_also_when_the_window_changes_while_it_is_in()
     {
         using var w = new FreeDrawWorld();
-        w.Press("Canvas/ToolBox/Switch");
+        var switchAt = ScreenPoints.CentreOf(SceneObject.Find("Canvas/Switch")!);
+        w.Press("Canvas/Switch");
         w.Host.Step(2);
+        Assert.Equal(switchAt, ScreenPoints.CentreOf(SceneObject.Find("Canvas/Switch")!));
         var box = SceneObject.Find("Canvas/ToolBox")!.transform;
         var corners = new Vector3[4];
-        foreach (var b in box.sceneObject.GetComponentsInChildren<Button>().Where(b => b.name != "Switch"))
+        foreach (var (width, height) in new[] { (640, 360), (800, 1280) })
         {
-            ((RectTransform)b.transform).GetWorldCorners(corners);
-            // Canvas units: the window's bottom edge is at −540.
-            Assert.True(corners.Max(c => c.Y) <= -540 + 0.5f, $"{b.name} shows: its top is at {corners.Max(c => c.Y)}");
+            w.Host.Runtime.Screen.SetSize(width, height);
+            w.Host.Step(2);
+            foreach (var b in box.sceneObject.GetComponentsInChildren<Button>())
+            {
+                ((RectTransform)b.transform).GetWorldCorners(corners);
+                // Canvas units: the window's bottom edge is at −540.
+                Assert.True(corners.Max(c => c.Y) <= -540 + 0.5f, $"{width} x {height}: {b.name} shows: its top is at {corners.Max(c => c.Y)}");
+            }
+            Assert.Empty(WindowFit.Problems());
         }
-        w.Press("Canvas/ToolBox/Switch");
+        w.Press("Canvas/Switch");
         w.Host.Step(2);
         ((RectTransform)SceneObject.Find("Canvas/ToolBox/Pen")!.transform).GetWorldCorners(corners);
         Assert.True(corners.Min(c => c.Y) > -540);
+        Assert.Empty(WindowFit.Problems());
     }
 
     [Fact]

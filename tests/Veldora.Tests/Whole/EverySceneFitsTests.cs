@@ -17,7 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.Vectory, SceneNames.CakePage, SceneNames.FreeDraw,
+        SceneNames.Vectory, SceneNames.CakePage,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
@@ -54,6 +54,7 @@ public sealed class EverySceneFitsTests
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
         [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0")],
+        [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
