@@ -14,7 +14,7 @@ const string Usage = """
       music [presses]                                    the piano pressed through the X server (xdotool): frames from each press to its sound
       draw                                               the free drawing pad: long fast pen and eraser strokes over the window, undo, redo
       piano88                                            the 88-key piano: ten keys held while the zoom slider is dragged, then presses timed to their sound
-      scenes [rounds]                                    every scene the app registers, twice round: start-up, load times, frame times of its play, memory
+      scenes [rounds] [scene…]                           every scene the app registers (or those named), twice round: start-up, load times, frame times of its play, memory
       rest [scene…]                                      every scene the app registers (or those named) started in its own program and left alone: its share of a core at rest
     """;
 

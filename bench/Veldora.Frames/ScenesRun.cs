@@ -113,9 +113,12 @@ static class ScenesRun
         var sinceProcess = (DateTime.Now - processStart).TotalMilliseconds;
 
         var rounds = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 ? n : 2;
-        var scenes = rt.Scenes.Names.Where(n => n != SceneNames.Splash).ToList();
+        // Scenes named after the rounds: only those (one scene visited many times shows what a visit leaves behind).
+        var named = args.Skip(1).ToHashSet(StringComparer.Ordinal);
+        var scenes = rt.Scenes.Names.Where(n => n != SceneNames.Splash && (named.Count == 0 || named.Contains(n))).ToList();
         var visits = new List<Visit>();
         var rss = new List<long>();
+        var heaps = new List<string>();
         for (var round = 1; round <= rounds && status == 0; round++)
         {
             foreach (var scene in scenes)
@@ -142,6 +145,8 @@ static class ScenesRun
                     if (!InLoad(clock.frames[i])) v.Frames.Add(clock.intervals[i]);
             }
             rss.Add(Rss());
+            var gc = GC.GetGCMemoryInfo();
+            heaps.Add($"{round}: {gc.HeapSizeBytes / 1048576.0:0} MiB of objects in {gc.TotalCommittedBytes / 1048576.0:0} MiB committed");
         }
 
         Console.WriteLine($"every scene: display {FrameTimes.DisplayRate()}, {scenes.Count} scenes, {graphics.TextureUploads} uploads, {(status == 0 ? "runs done" : "start-up failed")}");
@@ -165,6 +170,7 @@ static class ScenesRun
         if (rss.Count >= 2)
             Console.WriteLine("memory (RSS) after each round of visits: " + string.Join(", ", rss.Select((r, i) => $"{i + 1}: {r / 1048576.0:0} MiB")) +
                 $"; after two {(double)rss[1] / rss[0]:0.00}× after one");
+        Console.WriteLine("managed heap after each round: " + string.Join(", ", heaps));
         rt.Shutdown();
         RaylibHost.CloseWindow();
         Directory.Delete(data, true);

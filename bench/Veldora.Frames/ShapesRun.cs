@@ -44,6 +44,7 @@ static class ShapesRun
         var idleWork = new List<double>();
         var idleCpu = new List<double>();
         var longCpu = new List<double>();
+        var afterCpu = new List<double>();
         var shortStrokes = new List<double>();
         var start = -1;
         var end = 0;
@@ -112,6 +113,7 @@ static class ShapesRun
                 if (clock.cpu.Count > 0) longCpu.Add(clock.cpu[^1]);
             }
             else if (f == LongFrames) Release(Wave(f));
+            else if (f > LongFrames + 1 && f < LongFrames + 30 && clock.cpu.Count > 0) afterCpu.Add(clock.cpu[^1]);
             else if (f == LongFrames + 30) { end = Time.frameCount; Application.Quit(); }
             _ = random;
         };
@@ -129,6 +131,7 @@ static class ShapesRun
         FrameTimes.Report("frames while the long dripping stroke is drawn over them", longStroke);
         FrameTimes.Report("the same frames' work (updates to the end of drawing, without the wait for the display)", longWork);
         FrameTimes.Report("the same frames' processor time of the main thread", longCpu);
+        FrameTimes.Report("processor time of the main thread in the frames after the stroke ends (the same picture, nothing drawn anew)", afterCpu);
         Console.WriteLine("  up to the long stroke: " + beforeLong);
         Console.WriteLine("  the long stroke and after: " + parts.Close());
         rt.Shutdown();

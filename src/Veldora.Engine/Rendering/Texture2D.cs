@@ -55,7 +55,16 @@ public sealed class Texture2D : Texture
     }
 
     /// <summary>The pixel bytes for reading only: a picture that let them go reads them again.</summary>
-    internal byte[] Pixels => _data ?? Reload();
+    internal byte[] Pixels
+    {
+        get
+        {
+            _lastRead = Environment.TickCount64;
+            return _data ?? Reload();
+        }
+    }
+
+    long _lastRead;
 
     byte[] Reload()
     {
@@ -71,6 +80,12 @@ public sealed class Texture2D : Texture
     internal void DropPixels()
     {
         if (_reload != null) _data = null;
+    }
+
+    /// <summary>Lets the bytes go, as <see cref="DropPixels"/> does, when nothing has read them for a while.</summary>
+    internal void DropPixelsUnreadFor(TimeSpan idle)
+    {
+        if (Environment.TickCount64 - _lastRead >= idle.TotalMilliseconds) DropPixels();
     }
 
     /// <summary>Whether the bytes are in memory now (for tests and measurements).</summary>

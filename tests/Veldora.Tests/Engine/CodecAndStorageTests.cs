@@ -208,6 +208,11 @@ public sealed class CodecAndStorageTests : IDisposable
         Assert.False(t.HoldsPixels);
         Assert.Equal(new Color32(rgba[12], rgba[13], rgba[14], rgba[15]), t.GetPixel32(1, 1));
         Assert.Equal(rgba, t.EncodeToPNG() is var png ? ImageCodec.Decode(png).Rgba : null);
+        // Read back, they stay while they are being read, and go once nothing read them for a while.
+        t.DropPixelsUnreadFor(TimeSpan.FromHours(1));
+        Assert.True(t.HoldsPixels);
+        t.DropPixelsUnreadFor(TimeSpan.Zero);
+        Assert.False(t.HoldsPixels);
 
         // Changed, its bytes are the only copy of what it shows: they stay.
         t.SetPixel(0, 0, Color.white);

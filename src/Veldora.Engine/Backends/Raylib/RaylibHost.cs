@@ -64,7 +64,7 @@ public static class RaylibHost
         if (_graphics != null) throw new InvalidOperationException("the window is already open");
         using var x = DisplayConnection(out var available);
         if (!available) return null; // raylib's InitWindow ends the process without a display
-        NativeHeap.MapLargeBlocksApart();
+        NativeHeap.Configure();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (w.Antialias ? ConfigFlags.Msaa4xHint : 0));
         // raylib writes its F12 screenshots into the folder that is current when the window opens.

@@ -53,22 +53,31 @@ internal sealed unsafe class RaylibMeshes : IDisposable
         RL.DrawMesh(gpu.Mesh, _material, Matrix4x4.Identity);
     }
 
-    // Triangles one after another (raylib's indices are 16-bit, a long stroke has more vertices than that).
+    // raylib's indices are 16-bit: a mesh with more vertices than they reach goes up as triangles one after another.
+    const int IndexedUpTo = ushort.MaxValue;
+
     static void Upload(Gpu gpu, MeshCommand m, float height)
     {
         Unload(gpu);
         var idx = m.indices;
         var n = idx.Length - idx.Length % 3;
         if (n == 0) return;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
-        mesh.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
-        mesh.Colors = (byte*)RL.MemAlloc((uint)(n * 4));
+        var indexed = m.positions.Length <= IndexedUpTo;
+        var count = indexed ? m.positions.Length : n;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = n / 3 };
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float)));
+        mesh.Colors = (byte*)RL.MemAlloc((uint)(count * 4));
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)RL.MemAlloc((uint)(n * sizeof(ushort)));
+            for (var k = 0; k < n; k++) mesh.Indices[k] = (ushort)idx[k];
+        }
         var withUv = m.uvs.Length == m.positions.Length;
         var withColor = m.colors.Length == m.positions.Length;
-        for (var k = 0; k < n; k++)
+        for (var k = 0; k < count; k++)
         {
-            var v = idx[k];
+            var v = indexed ? k : idx[k];
             var p = m.positions[v];
             mesh.Vertices[k * 3] = p.X;
             mesh.Vertices[k * 3 + 1] = height - p.Y;
@@ -83,7 +92,7 @@ internal sealed unsafe class RaylibMeshes : IDisposable
             mesh.Colors[k * 4 + 3] = RaylibGraphics.Byte(c.a);
         }
         RL.UploadMesh(ref mesh, false);
-        // The buffers hold it now: the main-memory copy goes.
+        // The buffers hold it now: the main-memory copy goes (the indices stay: drawing asks for them to tell an indexed mesh).
         RL.MemFree(mesh.Vertices);
         RL.MemFree(mesh.TexCoords);
         RL.MemFree(mesh.Colors);

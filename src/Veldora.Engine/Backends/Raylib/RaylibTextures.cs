@@ -28,6 +28,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     readonly HashSet<Type> _unsupported = new();
     byte[] _rows = [];
     readonly RaylibGraphics _owner;
+    static readonly TimeSpan PixelsKeptUnread = TimeSpan.FromSeconds(10);
 
     public RaylibTextures(RaylibGraphics owner) => _owner = owner;
 
@@ -141,17 +142,20 @@ internal sealed unsafe class RaylibTextures : IDisposable
     {
         while (_released.TryDequeue(out var gpu)) Free(gpu);
         if (!collected) return;
-        var freed = 0;
         _live.RemoveAll(e =>
         {
             if (e.Gpu.Freed) return true;
-            if (e.Owner.TryGetTarget(out _)) return false;
-            Free(e.Gpu);
-            freed++;
-            return true;
+            if (!e.Owner.TryGetTarget(out var owner))
+            {
+                Free(e.Gpu);
+                return true;
+            }
+            // Bytes read back for a hit test or a fill's look-up go again once the reading stopped and the copy here is current.
+            if (owner is Texture2D t && e.Gpu.Version == t.version && !t.pendingWhole && t.pendingRect == null) t.DropPixelsUnreadFor(PixelsKeptUnread);
+            return false;
         });
-        // A software driver's textures were in the C heap: what they held goes back to the system.
-        if (freed > 0) NativeHeap.Trim();
+        // A software driver's textures and the decoder's pictures were in the C heap: what they held goes back to the system.
+        NativeHeap.Trim();
     }
 
     static void Free(GpuTexture gpu)
