@@ -17,6 +17,8 @@ public sealed class GamePage : BoardPage
     public SceneObject? image;
     public SceneObject? selectBg;
     public SceneObject? PuzzleBackCommon;
+    /// <summary>The screen canvas the scene's layout works on.</summary>
+    public Transform? uiRoot;
     public static Color32[] ValidColorList => PieceCutter.ValidColorList;
 
     /// <summary>The board built for the level, once it is there.</summary>
@@ -79,6 +81,7 @@ public sealed class GamePage : BoardPage
             image?.SetActive(false);
             yield return new WaitForSeconds(0.1f);
             board?.InitPartsClassicBlock();
+            if (board != null && uiRoot != null) BoardView.Attach(sceneObject, uiRoot, board, BoardRect(board), board.Parts);
         }
     }
 
@@ -220,6 +223,11 @@ public sealed class GamePage : BoardPage
         }
         return module;
     }
+
+    /// <summary>Where the board's picture and backing lie in the world.</summary>
+    static Rect BoardRect(PuzzleModule board) => board.sceneObject.GetComponentsInChildren<SpriteRenderer>()
+        .Where(r => r.sceneObject.name is "Image" or "PuzzleBack").Select(r => r.worldBounds)
+        .Aggregate((a, b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
 
     static ClassicLevel? ClassicLevelOrNull()
     {

@@ -265,7 +265,9 @@ public static class GamePageBuilder
         var background = Ui.Stretch(root, "background");
         Ui.Image(Ui.Stretch(background, "Image"), null, new Color(1, 1, 1, 0), raycast: false);
         page.image = Ui.BusyIndicator(root, "image", 200);
-        PuzzleScenes.Back(root, page.GoBack);
+        page.uiRoot = root;
+        var layout = SceneLayout.On(root);
+        layout.Controls(Edge.Top, Along.Start, PuzzleScenes.Back(root, page.GoBack).rectTransform).Or(Edge.Left);
         if (mode == GameMode.ColorBlock)
             RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
 

@@ -17,7 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.GamePage, SceneNames.Vectory, SceneNames.CakePage,
+        SceneNames.Vectory, SceneNames.CakePage,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
@@ -40,12 +40,20 @@ public sealed class EverySceneFitsTests
         }
     }
 
+    /// <summary>Time passes until the object is there (a board cut while the scene opens).</summary>
+    static void Built(WholeApp app, string path)
+    {
+        for (var i = 0; i < 600 && SceneObject.Find(path) == null; i++) app.Host.StepSeconds(0.05f);
+        Assert.NotNull(SceneObject.Find(path));
+    }
+
     /// <summary>What a child does that shows a scene arranged otherwise (a pop-up, a page, a zoom): each arrangement is checked.</summary>
     static readonly Dictionary<string, (Action<WholeApp, string> Do, string Path)[]> Arrangements = new()
     {
         [SceneNames.Piano] = [(Tap, "Canvas/btnSong")],
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
+        [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
     };
 
