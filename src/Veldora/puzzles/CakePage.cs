@@ -65,7 +65,7 @@ public sealed class CakePage : BoardPage
             for (var i = 0; i < Level2Dollops.Length && i < cream.transform.childCount; i++)
             {
                 var d = cream.transform.GetChild(i);
-                d.position = new Vector3(OnCakeTop(Level2Dollops[i].At), 0);
+                d.localPosition = new Vector3(OnCakeTop(Level2Dollops[i].At), 0);
                 d.rotation = Mathf.Euler(Level2Dollops[i].Euler.X, Level2Dollops[i].Euler.Y, Level2Dollops[i].Euler.Z);
             }
     }
@@ -109,7 +109,11 @@ public sealed class CakePage : BoardPage
         chosen.transform.position = SootherPositions[num] + new Vector3(800, 0, 0);
         chosen.SetActive(false);
         for (var k = 1; k <= 3; k++)
-            if (Named("BigSoother" + k) is { } tube) Tween.Move(tube, SootherPositions[k], TubesIn);
+            if (Named("BigSoother" + k) is { } tube)
+            {
+                tube.SetActive(true);
+                Tween.Move(tube, SootherPositions[k], TubesIn);
+            }
     }
 
     // ---- the cream ----
