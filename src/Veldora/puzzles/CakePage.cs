@@ -142,6 +142,9 @@ public sealed class CakePage : BoardPage
         var w = tube.GetComponent<Image>()?.sprite?.rect.width ?? 0f;
         Tween.Move(tube, cream!.transform.GetChild(0).position + new Vector3(w / 5.5f, 0, 0), TubeIn);
         yield return new WaitForSeconds(TubeIn);
+        // The others are off the window now: not to be tapped there.
+        for (var k = 1; k <= 3; k++)
+            if (k != num) Named("BigSoother" + k)?.SetActive(false);
         var dollop = num switch { 1 => cream1, 2 => cream2, _ => cream3 };
         for (var i = 0; i < DollopCount; i++)
         {
@@ -155,6 +158,8 @@ public sealed class CakePage : BoardPage
         if (!BuildLevel()) yield break;
         yield return new WaitForSeconds(0.1f);
         board?.InitPartsCakeBlock();
+        yield return new WaitForSeconds(TubeOut);
+        tube.SetActive(false);
     }
 
     // ---- the decorations ----

@@ -100,7 +100,7 @@ public static class CakePageBuilder
         var view = o.AddComponent<CakeView>();
         view.backing = back;
         view.world = new Rect(CakeCentre.X - 350, -20 - 330, 700, 660);
-        view.waits = [selects[1], selects[0]];
+        view.page = page;
     }
 }
 
