@@ -23,6 +23,7 @@ public static class AlbumScene
         Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
 
         var manager = ShapesManager.instance;
+        manager?.LoadHistory();
         var album = manager?.SelectedAlbum;
         var shapes = album?.shapes ?? [];
         RectTransform? cover = null;
@@ -56,7 +57,7 @@ public static class AlbumScene
                 ((Image)button.targetGraphic!).type = Image.Type.Sliced;
                 var picture = Ui.Stretch(entry, "Picture", 26, 26, 26, 26).sceneObject.AddComponent<RawImage>();
                 picture.raycastTarget = false;
-                picture.texture = shapes[index].history.imageReference?.sprite?.texture ?? shapes[index].sprite?.texture;
+                picture.texture = shapes[index].history.Texture ?? shapes[index].sprite?.texture;
                 Ui.Image(Ui.Stretch(entry, "Frame"), "UI/tile_frame", sliced: true, raycast: false);
                 var tableShape = entry.sceneObject.AddComponent<TableShape>();
                 ShapePaintScenes.Clicks(button, () => events.AlbumShapeEvent(tableShape));

@@ -71,6 +71,8 @@ public sealed class FloodFill : Component
     IEnumerator FillNextFrame(Texture2D texture, Vector2 clickPoint, Color32 newColor, Color32 oldColor, bool addToHistory, bool playFillSFX)
     {
         yield return null;
+        // A tap's fill goes to the picture as now held: its working copy may have been made again meanwhile.
+        if (addToHistory && ShapesManager.instance?.CurrentShape?.history.Texture is { } held) texture = held;
         if (!FillNow(texture, clickPoint, newColor, oldColor)) yield break;
         if (addToHistory && ShapesManager.instance?.CurrentShape is { } shape)
             shape.history.AddToHistory(new ShapesManager.Shape.History.HistoryElement { position = clickPoint, newColor = newColor, oldColor = oldColor });

@@ -44,6 +44,7 @@ public sealed class GameManager : Component
         if (h / w < 1.5f && SceneObject.Find("TrashButton")?.transform is RectTransform trash) trash.anchoredPosition += new Vector2(0, 60);
 
         currentBrush?.Select(true);
+        ShapesManager.instance?.LoadHistory();
         LoadCurrentShape();
         if (ShapesCanvas.instance != null) ShapesCanvas.instance.renderCamera = middleCamera;
         if (FloodFill.instance != null)

@@ -2,7 +2,8 @@ namespace Shapetint;
 
 /// <summary>
 /// The canvas that holds the album's picture images across scene changes. Each image shows the
-/// picture's working copy, a copy of the packaged texture, so that fills never touch the original.
+/// picture's working copy while it is held, a copy of the packaged texture, so that fills never
+/// touch the original.
 /// </summary>
 public sealed class ShapesCanvas : Component
 {
@@ -30,7 +31,7 @@ public sealed class ShapesCanvas : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>One hidden image per picture of the selected album, each over its own working copy.</summary>
+    /// <summary>One hidden image per picture of the selected album; their working copies are made when shown.</summary>
     public void InstantiateShapes()
     {
         if (shapesContainer == null)
@@ -51,13 +52,8 @@ public sealed class ShapesCanvas : Component
             rt.localScale = new Vector3(album.shapeScale.X * 0.8f, album.shapeScale.Y * 0.8f, 1);
             rt.anchoredPosition = new Vector2(album.shapeOffset.X, album.shapeOffset.Y);
             o.SetActive(false);
-            if (shape.sprite?.texture is Texture2D packaged)
-            {
-                var copy = packaged.Copy();
-                copy.name = packaged.name + "Clone";
-                image.sprite = Sprite.Create(copy, shape.sprite.rect, shape.sprite.pivot, shape.sprite.pixelsPerUnit);
-            }
             o.GetComponent<ShapeImage>()!.shape = shape;
+            shape.ReleasePixels();
             shape.history.imageReference = image;
         }
     }

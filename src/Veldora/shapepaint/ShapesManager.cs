@@ -3,7 +3,9 @@ namespace Shapetint;
 /// <summary>
 /// The albums of the book with every picture's fill history. One lives across scene changes; a
 /// second copy removes itself when it is made. It loads every stored history when it is made and
-/// stores the selected album's when the program ends or it is destroyed.
+/// stores the selected album's when the program ends or it is destroyed. A picture's working copy
+/// is only a cache of its packaged picture with its history replayed (every change is committed as
+/// it happens), so it is made when a scene shows the album and let go when that scene ends.
 /// </summary>
 public sealed class ShapesManager : Component
 {
@@ -39,7 +41,7 @@ public sealed class ShapesManager : Component
             var image = history.imageReference;
             if (image == null) { Log.Info("Image is undefined"); return; }
             if (image.sprite == null) { Log.Info("Sprite is undefined"); return; }
-            if (image.sprite.texture is not Texture2D texture) { Log.Info("Texture is undefined"); return; }
+            if (history.Texture is not { } texture) { Log.Info("Texture is undefined"); return; }
             if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(image.rectTransform, e.position, out var local)) return;
             var r = image.rectTransform.rect;
             if (local.X < r.xMin || local.X >= r.xMax || local.Y < r.yMin || local.Y >= r.yMax) return;
@@ -47,6 +49,25 @@ public sealed class ShapesManager : Component
             var old = texture.GetPixel32((int)point.X, (int)point.Y);
             if (GameManager.instance?.currentBrush is not { } brush || FloodFill.instance == null) return;
             FloodFill.instance.Fill(texture, point, brush.value, old, true, true);
+        }
+
+        /// <summary>Makes the working copy from the packaged picture and the history, when it is not held.</summary>
+        internal void HoldPixels()
+        {
+            if (history.working != null || history.imageReference is not { IsDestroyed: false } image || sprite?.texture is not Texture2D packaged) return;
+            var copy = packaged.Copy();
+            copy.name = packaged.name + "Clone";
+            image.sprite = Sprite.Create(copy, sprite.rect, sprite.pivot, sprite.pixelsPerUnit);
+            history.working = copy;
+            history.Replay();
+        }
+
+        /// <summary>Lets the working copy go; the image shows the packaged picture until it is made again.</summary>
+        internal void ReleasePixels()
+        {
+            if (history.working == null) return;
+            history.working = null;
+            if (history.imageReference is { IsDestroyed: false } image) image.sprite = sprite;
         }
 
         public sealed class History
@@ -69,7 +90,10 @@ public sealed class ShapesManager : Component
                 public Color32 oldColor;
             }
 
-            Texture2D? Texture => imageReference?.sprite?.texture as Texture2D;
+            /// <summary>The working copy while it is held; fills, undos and redos without it are only recorded.</summary>
+            internal Texture2D? working;
+
+            internal Texture2D? Texture => working;
 
             /// <summary>Drops the elements after the pointer (what was undone), then appends.</summary>
             public void AddToHistory(HistoryElement element)
@@ -154,12 +178,14 @@ public sealed class ShapesManager : Component
         DataManager.LoadHistory(this);
         SceneObject.DontDestroyOnLoad(sceneObject);
         Runtime.Current.Quitting += SaveHistory;
+        Runtime.Current.Scenes.sceneUnloading += ReleasePictures;
     }
 
     protected override void OnDestroy()
     {
         if (instance != this) return;
         Runtime.Current.Quitting -= SaveHistory;
+        Runtime.Current.Scenes.sceneUnloading -= ReleasePictures;
         SaveHistory();
         instance = null;
     }
@@ -182,12 +208,18 @@ public sealed class ShapesManager : Component
     /// <summary>The picture the game scene shows, when there is one.</summary>
     public Shape? CurrentShape => SelectedAlbum is { } a && a.lastSelectedShape >= 0 && a.lastSelectedShape < a.shapes.Count ? a.shapes[a.lastSelectedShape] : null;
 
-    /// <summary>Replays the selected album's histories onto its working copies.</summary>
+    /// <summary>Makes the selected album's working copies that are not held, each with its history replayed.</summary>
     public void LoadHistory()
     {
         Log.Info("加载画板" + selectedAlbum + "的历史");
         if (SelectedAlbum is not { } album) return;
-        foreach (var shape in album.shapes) shape.history.Replay();
+        foreach (var shape in album.shapes) shape.HoldPixels();
+    }
+
+    /// <summary>At a scene's end: every working copy goes (the next scene that shows them makes them again).</summary>
+    void ReleasePictures(Scene _)
+    {
+        foreach (var shape in albums.SelectMany(a => a.shapes)) shape.ReleasePixels();
     }
 
     public void SaveHistory() => DataManager.SaveHistory(this);

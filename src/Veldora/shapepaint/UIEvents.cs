@@ -186,8 +186,8 @@ public sealed class UIEvents : Component
         canvas.GetComponent<ShapesCanvas>()!.Claim();
         m.selectedAlbum = number - 1;
         flag = variant;
+        // Their working copies are made by the scenes that show them.
         ShapesCanvas.instance?.InstantiateShapes();
-        m.LoadHistory();
     }
 
     IEnumerator loadingAlbum()

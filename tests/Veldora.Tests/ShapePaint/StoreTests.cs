@@ -1,6 +1,7 @@
 using Shapetint;
 using Veldora.App;
 using Veldora.Engine.Core;
+using Veldora.Engine.Rendering;
 using Veldora.Engine.Storage;
 
 namespace Veldora.Tests.ShapePaint;
@@ -205,6 +206,53 @@ public sealed class StoreTests : IDisposable
         _w.Host.Step(3);
         Assert.Equal((-1, 0, 0), Committed());
     }
+
+    /// <summary>A working copy is held only while a scene shows it; made again from the store, it is the picture as it was left.</summary>
+    [Fact]
+    public void A_painted_picture_is_let_go_when_its_scene_ends_and_made_again_the_same()
+    {
+        _w.OpenAlbum(1);
+        _w.OpenPicture(3);
+        var shape = BookWorld.Current;
+        var spots = Enumerable.Range(0, 3).Select(k => BookWorld.WhiteSpot(BookWorld.Working(shape), k)).ToArray();
+        for (var k = 0; k < 3; k++)
+        {
+            _w.Press("Brush" + (k + 2));
+            _w.TapPixel(spots[k].X, spots[k].Y);
+        }
+        _w.Press("UndoButton");
+        _w.Host.Step(2);
+        var painted = BookWorld.Working(shape).GetRawTextureData();
+        var packaged = (Texture2D)shape.sprite!.texture;
+        Assert.NotEqual(painted, packaged.GetRawTextureData());
+        var copy = Weakly(shape);
+
+        // Another activity: the book's manager stays, its pictures go.
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.MainMenu);
+        _w.Host.Step(3);
+        Assert.Same(shape, BookWorld.Manager.SelectedAlbum!.shapes[3]);
+        Assert.All(BookWorld.Manager.albums.SelectMany(a => a.shapes), s => Assert.Null(s.history.Texture));
+        Assert.Same(shape.sprite, shape.history.imageReference!.sprite);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(copy.IsAlive);
+
+        _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Album);
+        _w.Host.Step(3);
+        Assert.Equal(painted, ((Texture2D)SceneObject.Find("Shape-3/Picture")!.GetComponent<Veldora.Engine.UI.RawImage>()!.texture!).GetRawTextureData());
+        _w.OpenPicture(3);
+        Assert.Equal(painted, BookWorld.Working(BookWorld.Current).GetRawTextureData());
+        // The packaged picture was never painted.
+        Assert.NotEqual(painted, packaged.GetRawTextureData());
+        _w.Press("RedoButton");
+        _w.Host.Step(2);
+        Assert.Equal(new Color32(46, 196, 182, 255), BookWorld.Working(BookWorld.Current).GetPixel32(spots[2].X, spots[2].Y));
+    }
+
+    // Apart, so that no slot of the test's own frame keeps the copy alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Weakly(ShapesManager.Shape shape) => new(BookWorld.Working(shape));
 
     [Fact]
     public void A_shorter_history_removes_the_elements_of_the_longer_one_from_the_store()
