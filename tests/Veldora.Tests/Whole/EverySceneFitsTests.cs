@@ -17,7 +17,7 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.Vectory, SceneNames.CakePage,
+        SceneNames.Vectory,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
