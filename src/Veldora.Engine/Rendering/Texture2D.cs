@@ -77,7 +77,7 @@ public sealed class Texture2D : Texture
     internal void ReloadFrom(Func<byte[]> reload) => _reload = reload;
 
     /// <summary>Lets the bytes go when they can be had again; the window calls this once its copy is made.</summary>
-    internal void DropPixels()
+    public void DropPixels()
     {
         if (_reload != null) _data = null;
     }

@@ -65,7 +65,7 @@ public sealed class CakePage : BoardPage
             for (var i = 0; i < Level2Dollops.Length && i < cream.transform.childCount; i++)
             {
                 var d = cream.transform.GetChild(i);
-                d.position = new Vector3(OnCakeTop(Level2Dollops[i].At), 0);
+                d.localPosition = new Vector3(OnCakeTop(Level2Dollops[i].At), 0);
                 d.rotation = Mathf.Euler(Level2Dollops[i].Euler.X, Level2Dollops[i].Euler.Y, Level2Dollops[i].Euler.Z);
             }
     }
@@ -109,7 +109,11 @@ public sealed class CakePage : BoardPage
         chosen.transform.position = SootherPositions[num] + new Vector3(800, 0, 0);
         chosen.SetActive(false);
         for (var k = 1; k <= 3; k++)
-            if (Named("BigSoother" + k) is { } tube) Tween.Move(tube, SootherPositions[k], TubesIn);
+            if (Named("BigSoother" + k) is { } tube)
+            {
+                tube.SetActive(true);
+                Tween.Move(tube, SootherPositions[k], TubesIn);
+            }
     }
 
     // ---- the cream ----
@@ -138,6 +142,9 @@ public sealed class CakePage : BoardPage
         var w = tube.GetComponent<Image>()?.sprite?.rect.width ?? 0f;
         Tween.Move(tube, cream!.transform.GetChild(0).position + new Vector3(w / 5.5f, 0, 0), TubeIn);
         yield return new WaitForSeconds(TubeIn);
+        // The others are off the window now: not to be tapped there.
+        for (var k = 1; k <= 3; k++)
+            if (k != num) Named("BigSoother" + k)?.SetActive(false);
         var dollop = num switch { 1 => cream1, 2 => cream2, _ => cream3 };
         for (var i = 0; i < DollopCount; i++)
         {
@@ -151,6 +158,8 @@ public sealed class CakePage : BoardPage
         if (!BuildLevel()) yield break;
         yield return new WaitForSeconds(0.1f);
         board?.InitPartsCakeBlock();
+        yield return new WaitForSeconds(TubeOut);
+        tube.SetActive(false);
     }
 
     // ---- the decorations ----

@@ -58,6 +58,7 @@ public static class CakePageBuilder
             .Bool("flag")
             .Transition("Idle", "Wobble", false, AnimatorController.If("flag"))
             .Transition("Wobble", "Idle", false, AnimatorController.IfNot("flag"));
+        var selects = new RectTransform[3];
         for (var k = 1; k <= 3; k++)
         {
             var num = k;
@@ -67,9 +68,12 @@ public static class CakePageBuilder
             Ui.Image(Ui.Stretch(rt, "Pic"), "Puzzles/Cake/Select" + k, raycast: false);
             rt.sceneObject.AddComponent<Animator>().runtimeAnimatorController = wobble;
             b.targetGraphic!.raycastTarget = true;
+            selects[k - 1] = rt;
 
             var tube = Ui.Rect(root, "BigSoother" + k, new Vector2(0.5f, 0.5f), new Vector2(1400, y), new Vector2(150, 240));
             Ui.Button(tube, "Puzzles/Cake/BigSoother" + k, () => page.SelectCream(num));
+            // Off the window until a cake is chosen, and not to be tapped there.
+            tube.sceneObject.SetActive(false);
         }
 
         var decorations = new SceneObject("Decorations");
@@ -85,8 +89,18 @@ public static class CakePageBuilder
         effect.SetActive(false);
         page.particalEffect = effect;
 
-        PuzzleScenes.Back(root, page.GoBack);
-        RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
+        var backButton = PuzzleScenes.Back(root, page.GoBack);
+        var retry = RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
+
+        // The cake and its dollops are the main area; the small cakes (and, after them, the decorations on offer) stand beside it.
+        var layout = SceneLayout.On(root).Main(back, dish, cake, ring);
+        layout.Controls(Edge.Top, Along.Start, backButton.rectTransform).Or(Edge.Left);
+        layout.Controls(Edge.Right, Along.Middle, selects).Or(Edge.Bottom);
+        layout.Controls(Edge.Bottom, Along.End, retry.rectTransform).Or(Edge.Right, Along.End);
+        var view = o.AddComponent<CakeView>();
+        view.backing = back;
+        view.world = new Rect(CakeCentre.X - 350, -20 - 330, 700, 660);
+        view.page = page;
     }
 }
 

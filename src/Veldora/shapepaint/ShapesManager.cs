@@ -62,9 +62,10 @@ public sealed class ShapesManager : Component
             history.Replay();
         }
 
-        /// <summary>Lets the working copy go; the image shows the packaged picture until it is made again.</summary>
+        /// <summary>Lets the working copy go, and the packaged picture's bytes (read again from its file when needed); the image shows the packaged picture until the copy is made again.</summary>
         internal void ReleasePixels()
         {
+            (sprite?.texture as Texture2D)?.DropPixels();
             if (history.working == null) return;
             history.working = null;
             if (history.imageReference is { IsDestroyed: false } image) image.sprite = sprite;

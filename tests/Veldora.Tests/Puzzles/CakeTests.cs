@@ -74,11 +74,11 @@ public sealed class CakeTests : IDisposable
         _w.Host.StepSeconds(2f);
         Assert.Equal(dollops, Enumerable.Range(0, 13).Count(i => page.cream!.transform.GetChild(i).sceneObject.activeSelf));
         Assert.All(Enumerable.Range(0, dollops), i => Assert.Equal("cream2", page.cream!.transform.GetChild(i).GetComponent<Image>()!.sprite!.texture.name));
-        // The cream sits on the cake's top: every dollop's middle inside the top's ellipse.
+        // The cream sits on the cake's top: every dollop's middle inside the top's ellipse (as built; the layout moves the cake and its ring as one).
         var (top, radii) = (CakePageBuilder.CakeTop, CakePageBuilder.CakeTopRadii);
         for (var i = 0; i < dollops; i++)
         {
-            var d = page.cream!.transform.GetChild(i).position;
+            var d = page.cream!.transform.GetChild(i).localPosition;
             float dx = (d.X - top.X) / radii.X, dy = (d.Y - top.Y) / radii.Y;
             Assert.True(dx * dx + dy * dy <= 1.0001f, $"dollop {i} at {d} is off the cake's top");
         }

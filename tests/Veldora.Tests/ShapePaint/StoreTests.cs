@@ -237,6 +237,7 @@ public sealed class StoreTests : IDisposable
         GC.WaitForPendingFinalizers();
         GC.Collect();
         Assert.False(copy.IsAlive);
+        Assert.DoesNotContain(BookWorld.Manager.albums.SelectMany(a => a.shapes), s => ((Texture2D)s.sprite!.texture).HoldsPixels);
 
         _w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Album);
         _w.Host.Step(3);

@@ -17,7 +17,6 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes the layout rule does not lay out yet.</summary>
     static readonly HashSet<string> NotYetLaidOut =
     [
-        SceneNames.CakePage,
     ];
 
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
