@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessellon;
 using Veldora.Engine.Scripting;
 using Veldora.Puzzles;
@@ -46,6 +47,9 @@ public sealed class BoardFitsTests : IDisposable
         _w.Host.MouseUp(lift);
         _w.Host.StepSeconds(0.6f);
         Assert.Contains(board.Parts[i].sceneObject.name, PuzzleBoard.partList);
-        Assert.Equal(board.PartsPositions[i], board.Parts[i].transform.position);
+        var home = board.PartsPositions[i];
+        var at = board.Parts[i].transform.position;
+        // The slide home ends on a lerp, so allow a rounding error's worth of world units.
+        Assert.True(Vector3.Distance(home, at) < 0.01f, $"placed at {at}, its home is {home}");
     }
 }
