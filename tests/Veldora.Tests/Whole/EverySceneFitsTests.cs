@@ -22,8 +22,6 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
     static readonly HashSet<(string Scene, int Width, int Height)> NotYetFitting =
     [
-        // Ten pencils at a fingertip's height leave no room for the card on the smallest window.
-        (SceneNames.ShapeBookGame, 640, 640), (Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw, 640, 640),
     ];
 
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
@@ -57,6 +55,7 @@ public sealed class EverySceneFitsTests
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
         [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
+        [SceneNames.ShapeBookGame] = [(Tap, "Canvas/Tools/Stamp")],
         [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
     };
 
