@@ -127,7 +127,8 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
     }
 
-    static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+    /// <summary>The smallest rectangle holding both.</summary>
+    internal static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     /// <summary>A pop-up's panel, made smaller where the window is narrower or lower than it (its size as it is then).</summary>
     public SceneLayout PopUp(RectTransform body)

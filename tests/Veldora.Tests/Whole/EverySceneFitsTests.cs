@@ -47,13 +47,35 @@ public sealed class EverySceneFitsTests
         Assert.NotNull(SceneObject.Find(path));
     }
 
+    /// <summary>Opens the level the list previews and waits for its board and tray.</summary>
+    static void Play(WholeApp app, string path)
+    {
+        Tap(app, path);
+        Built(app, "Canvas/Tray/Slot0");
+    }
+
+    /// <summary>That many parts dragged home, in the order the board offers them: placed parts are the board's picture.</summary>
+    static void Place(WholeApp app, string count)
+    {
+        var board = Veldora.Puzzles.PuzzleModule.Instance!;
+        for (var n = int.Parse(count); n > 0; n--)
+        {
+            var i = Veldora.Tests.Puzzles.PuzzleWorld.NextOffered(board);
+            app.Host.Drag(Veldora.Tests.Puzzles.PuzzleWorld.PointOn(board.Parts[i]), board.PointerForHome(i, i), 8);
+            app.Host.StepSeconds(0.6f);
+            Assert.Contains(board.Parts[i].sceneObject.name, Veldora.Puzzles.PuzzleBoard.partList);
+        }
+    }
+
     /// <summary>What a child does that shows a scene arranged otherwise (a pop-up, a page, a zoom): each arrangement is checked.</summary>
     static readonly Dictionary<string, (Action<WholeApp, string> Do, string Path)[]> Arrangements = new()
     {
         [SceneNames.Piano] = [(Tap, "Canvas/btnSong")],
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
-        [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0")],
+        [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0"), (Place, "3")],
+        // The colour-block tab, then its level, then a batch done and the next one begun.
+        [SceneNames.LevelSelect] = [(Tap, "Canvas/Tabs/Draw"), (Play, "Canvas/Image/Play"), (Place, "3")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
         [SceneNames.ShapeBookGame] = [(Tap, "Canvas/Tools/Stamp")],
         [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
