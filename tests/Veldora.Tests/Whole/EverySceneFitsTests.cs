@@ -79,6 +79,7 @@ public sealed class EverySceneFitsTests
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
         [SceneNames.ShapeBookGame] = [(Tap, "Canvas/Tools/Stamp")],
         [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
+        [SceneNames.CakePage] = [(Tap, "Canvas/Place1/Select1"), (Wait, "2"), (Tap, "Canvas/Place2/BigSoother2"), (Wait, "2")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
