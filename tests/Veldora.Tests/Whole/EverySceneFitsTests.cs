@@ -22,8 +22,6 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
     static readonly HashSet<(string Scene, int Width, int Height)> NotYetFitting =
     [
-        // Ten pencils at a fingertip's height leave no room for the card on the smallest window.
-        (SceneNames.ShapeBookGame, 640, 640), (Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw, 640, 640),
     ];
 
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
@@ -79,6 +77,7 @@ public sealed class EverySceneFitsTests
         // The colour-block tab, then its level, then a batch done and the next one begun.
         [SceneNames.LevelSelect] = [(Tap, "Canvas/Tabs/Draw"), (Play, "Canvas/Image/Play"), (Place, "3")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
+        [SceneNames.ShapeBookGame] = [(Tap, "Canvas/Tools/Stamp")],
         [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
         [SceneNames.CakePage] = [(Tap, "Canvas/Place1/Select1"), (Wait, "2"), (Tap, "Canvas/Place2/BigSoother2"), (Wait, "2")],
     };
