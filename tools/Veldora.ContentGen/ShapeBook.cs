@@ -169,7 +169,11 @@ public static class ShapeBook
     static JobResult UiFiles()
     {
         var r = new JobResult();
-        for (var i = 0; i < Pencils.Length; i++) r.Add($"{Root}/UI/pencil_{i}.png", Pencil(Pencils[i]));
+        for (var i = 0; i < Pencils.Length; i++)
+        {
+            r.Add($"{Root}/UI/pencil_{i}.png", Pencil(Pencils[i]));
+            r.Json($"{Root}/UI/pencil_{i}.sprite.json", new { border = PencilBorder });
+        }
         foreach (var (name, _) in Stamps) r.Add($"{Root}/Stamps/{name}.png", Glyph128(g => g.Part(Stamp(name), "#FFFFFF")));
         r.Add($"{Root}/UI/dot.png", Glyph128(g => g.Part(Circle(64, 64, 52), "#FFFFFF", 0)));
         r.Add($"{Root}/UI/cursor.png", Glyph128(g => g.Part(Polygon(P(16, 12), P(16, 100), P(40, 78), P(58, 116), P(76, 108), P(58, 70), P(90, 70)), "#FFFFFF")));
@@ -198,6 +202,9 @@ public static class ShapeBook
     }
 
     /// <summary>A pencil lying on its side, point to the left: 434 × 104 like its button.</summary>
+    /// <summary>Slice borders (left, bottom, right, top): a pencil drawn shorter keeps its tip and its end.</summary>
+    static readonly int[] PencilBorder = { 118, 0, 64, 0 };
+
     static byte[] Pencil(string colour, bool icon = false)
     {
         if (icon)

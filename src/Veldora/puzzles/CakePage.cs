@@ -55,12 +55,7 @@ public sealed class CakePage : BoardPage
         instance = this;
         PuzzleConfig.sharedConfig.CurrentTheme = 8;
         PuzzleConfig.sharedConfig.GameMode = GameMode.CakeMode;
-        if (ScreenShape.IsWide)
-        {
-            screenScale = 0.9f;
-            if (SceneObject.Find("cakeBack") is { } back) back.transform.localScale = new Vector3(0.9f, 0.9f, 0.9f);
-            if (SceneObject.Find("back") is { } b) b.transform.localPosition += new Vector3(-95, -10, 0);
-        }
+        if (ScreenShape.IsWide) screenScale = 0.9f;
         if (Level == 2 && cream != null)
             for (var i = 0; i < Level2Dollops.Length && i < cream.transform.childCount; i++)
             {
@@ -86,6 +81,13 @@ public sealed class CakePage : BoardPage
     /// <summary>How long the cakes slide, the chosen one wobbles on the dish, and the tubes come in: the tubes are there within 2 s.</summary>
     public const float CakeSlide = 0.8f, Wobble = 0.3f, TubesIn = 0.6f;
 
+    /// <summary>The shift to the right that takes a rectangle off the window: 800, or more where the window reaches farther right of its left edge.</summary>
+    static Vector3 OffRight(Transform t)
+    {
+        ((RectTransform)t).GetWorldCorners(Corners);
+        return new Vector3(MathF.Max(800, Screen.canvasSize.X / 2 - Corners[0].X + 1), 0, 0);
+    }
+
     IEnumerator CakeSteps(int num)
     {
         var chosen = Named("Select" + num)!;
@@ -95,24 +97,29 @@ public sealed class CakePage : BoardPage
             if (cake == null) continue;
             if (cake.GetComponent<Button>() is { } b) b.interactable = false;
             SootherPositions[k] = cake.transform.position;
-            Tween.Move(cake, k == num ? CakeDish!.transform.position + new Vector3(212, 0, 0) : cake.transform.position + new Vector3(800, 0, 0), CakeSlide);
+            Tween.Move(cake, k == num ? CakeDish!.transform.position + new Vector3(212, 0, 0) : cake.transform.position + OffRight(cake.transform), CakeSlide);
         }
         var shown = Named("cake")?.transform.GetChild(0).sceneObject;
         if (shown?.GetComponent<Image>() is { } img) img.sprite = Resources.Load<Sprite>("picture/Select" + num);
         yield return new WaitForSeconds(CakeSlide);
+        // The others are off the window: gone for good, whatever the layout does with their places.
+        for (var k = 1; k <= 3; k++)
+            if (k != num) Named("Select" + k)?.SetActive(false);
         chosen.GetComponent<Animator>()?.SetBool("flag", true);
         yield return new WaitForSeconds(Wobble);
         chosen.GetComponent<Animator>()?.SetBool("flag", false);
         // The big cake takes the small one's place: never one drawn over the other.
         shown?.SetActive(true);
         Tween.Cancel(chosen);
-        chosen.transform.position = SootherPositions[num] + new Vector3(800, 0, 0);
+        chosen.transform.position = SootherPositions[num] + OffRight(chosen.transform.parent!);
         chosen.SetActive(false);
+        // Each tube comes in from the right to its cake's place, and stays there as the layout moves the place.
         for (var k = 1; k <= 3; k++)
             if (Named("BigSoother" + k) is { } tube)
             {
+                tube.transform.position = tube.transform.parent!.position + OffRight(tube.transform.parent!);
                 tube.SetActive(true);
-                Tween.Move(tube, SootherPositions[k], TubesIn);
+                Tween.MoveLocal(tube, Vector3.Zero, TubesIn);
             }
     }
 
@@ -136,8 +143,13 @@ public sealed class CakePage : BoardPage
         {
             var t = Named("BigSoother" + k);
             if (t == null) continue;
-            if (t.GetComponent<Button>() is { } b) b.interactable = false;
-            if (k != num) Tween.Move(t, t.transform.position + new Vector3(800, 0, 0), TubeIn);
+            if (t.GetComponent<Button>() is { } b)
+            {
+                b.interactable = false;
+                // The chosen one pipes over the cake: no control any more, only a tube.
+                b.enabled = k != num;
+            }
+            if (k != num) Tween.Move(t, t.transform.position + OffRight(t.transform), TubeIn);
         }
         var w = tube.GetComponent<Image>()?.sprite?.rect.width ?? 0f;
         Tween.Move(tube, cream!.transform.GetChild(0).position + new Vector3(w / 5.5f, 0, 0), TubeIn);
@@ -154,7 +166,7 @@ public sealed class CakePage : BoardPage
             if (d.GetComponent<Image>() is { } img) img.sprite = dollop;
             d.sceneObject.SetActive(true);
         }
-        Tween.Move(tube, SootherPositions[num] + new Vector3(800, 0, 0), TubeOut);
+        Tween.Move(tube, tube.transform.parent!.position + OffRight(tube.transform.parent!), TubeOut);
         if (!BuildLevel()) yield break;
         yield return new WaitForSeconds(0.1f);
         board?.InitPartsCakeBlock();

@@ -5,8 +5,8 @@ using Veldora.Shared;
 namespace Veldora.Puzzles;
 
 /// <summary>
-/// "CakePage": three cakes on the right, the dish and the dollop ring on the left, the cream tubes
-/// waiting off to the right, the decorations' parent and tray marks, back and retry.
+/// "CakePage": three cakes in their places beside the dish and the dollop ring, the cream tubes
+/// that take the cakes' places, the decorations' parent and tray marks, back and retry.
 /// </summary>
 public static class CakePageBuilder
 {
@@ -58,21 +58,23 @@ public static class CakePageBuilder
             .Bool("flag")
             .Transition("Idle", "Wobble", false, AnimatorController.If("flag"))
             .Transition("Wobble", "Idle", false, AnimatorController.IfNot("flag"));
-        var selects = new RectTransform[3];
+        // A place for each small cake, where its cream tube waits after it: the layout moves the places.
+        var places = new RectTransform[3];
         for (var k = 1; k <= 3; k++)
         {
             var num = k;
             var y = 330 - (k - 1) * 330;
-            var rt = Ui.Rect(root, "Select" + k, new Vector2(0.5f, 0.5f), new Vector2(520, y), new Vector2(320, 260));
+            var place = Ui.Rect(root, "Place" + k, new Vector2(0.5f, 0.5f), new Vector2(520, y), new Vector2(320, 260));
+            var rt = Ui.Stretch(place, "Select" + k);
             var b = Ui.Button(rt, null, () => page.SelectCake(num), new Color(1, 1, 1, 0.01f));
             Ui.Image(Ui.Stretch(rt, "Pic"), "Puzzles/Cake/Select" + k, raycast: false);
             rt.sceneObject.AddComponent<Animator>().runtimeAnimatorController = wobble;
             b.targetGraphic!.raycastTarget = true;
-            selects[k - 1] = rt;
+            places[k - 1] = place;
 
-            var tube = Ui.Rect(root, "BigSoother" + k, new Vector2(0.5f, 0.5f), new Vector2(1400, y), new Vector2(150, 240));
+            var tube = Ui.Rect(place, "BigSoother" + k, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 240));
             Ui.Button(tube, "Puzzles/Cake/BigSoother" + k, () => page.SelectCream(num));
-            // Off the window until a cake is chosen, and not to be tapped there.
+            // Hidden until a cake is chosen.
             tube.sceneObject.SetActive(false);
         }
 
@@ -92,15 +94,16 @@ public static class CakePageBuilder
         var backButton = PuzzleScenes.Back(root, page.GoBack);
         var retry = RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
 
-        // The cake and its dollops are the main area; the small cakes (and, after them, the decorations on offer) stand beside it.
+        // The cake and its dollops are the main area; the small cakes' places (the tubes', then the decorations' on offer) stand beside it.
         var layout = SceneLayout.On(root).Main(back, dish, cake, ring);
         layout.Controls(Edge.Top, Along.Start, backButton.rectTransform).Or(Edge.Left);
-        layout.Controls(Edge.Right, Along.Middle, selects).Or(Edge.Bottom);
+        layout.Controls(Edge.Right, Along.Middle, places).Or(Edge.Bottom);
         layout.Controls(Edge.Bottom, Along.End, retry.rectTransform).Or(Edge.Right, Along.End);
         var view = o.AddComponent<CakeView>();
         view.backing = back;
         view.world = new Rect(CakeCentre.X - 350, -20 - 330, 700, 660);
         view.page = page;
+        view.places = places;
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tessellon;
 using Veldora.App;
+using Veldora.Shared;
 using PuzzleConfig = Tessellon.Config;
 
 namespace Veldora.Puzzles;
@@ -66,6 +67,7 @@ public sealed class GamePage : BoardPage
             if (selectBg != null) selectBg.transform.localPosition = new Vector3(0, -700, 0);
             yield return new WaitForSeconds(0.1f);
             board?.InitPartsColorBlock();
+            if (board != null && uiRoot != null) BoardView.Attach(this, uiRoot, board, HomesRect(board), batched: true);
         }
         else if (config.GameMode == GameMode.Classic)
         {
@@ -81,7 +83,7 @@ public sealed class GamePage : BoardPage
             image?.SetActive(false);
             yield return new WaitForSeconds(0.1f);
             board?.InitPartsClassicBlock();
-            if (board != null && uiRoot != null) BoardView.Attach(sceneObject, uiRoot, board, BoardRect(board), board.Parts);
+            if (board != null && uiRoot != null) BoardView.Attach(this, uiRoot, board, BoardRect(board), batched: false);
         }
     }
 
@@ -227,7 +229,17 @@ public sealed class GamePage : BoardPage
     /// <summary>Where the board's picture and backing lie in the world.</summary>
     static Rect BoardRect(PuzzleModule board) => board.sceneObject.GetComponentsInChildren<SpriteRenderer>()
         .Where(r => r.sceneObject.name is "Image" or "PuzzleBack").Select(r => r.worldBounds)
-        .Aggregate((a, b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
+        .Aggregate(SceneLayout.Union);
+
+    /// <summary>Where the parts' homes lie in the world, with a little room around: the colour-block picture their silhouettes show.</summary>
+    static Rect HomesRect(PuzzleModule board)
+    {
+        var homes = Enumerable.Range(0, board.nParts)
+            .Select(i => new Rect(board.PartsCentres[i].X - board.PartsSizes[i].X / 2, board.PartsCentres[i].Y - board.PartsSizes[i].Y / 2, board.PartsSizes[i].X, board.PartsSizes[i].Y))
+            .Aggregate(SceneLayout.Union);
+        var pad = 0.05f * MathF.Max(homes.width, homes.height);
+        return Rect.MinMaxRect(homes.xMin - pad, homes.yMin - pad, homes.xMax + pad, homes.yMax + pad);
+    }
 
     static ClassicLevel? ClassicLevelOrNull()
     {

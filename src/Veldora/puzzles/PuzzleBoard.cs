@@ -104,6 +104,9 @@ public abstract class PuzzleBoard : Component
 
     bool IsPlaced(int index) => partList.Contains(Parts[index].sceneObject.name);
 
+    /// <summary>From part i's pivot to its drawn middle at a local scale (a tray's), in world units.</summary>
+    public Vector3 PivotToMiddle(int i, Vector3 scale) => (PartsCentres[i] - PartsPositions[i]) * (scale.X / PartsScales[i].X);
+
     // ---- batches ----
 
     int BatchSize => Math.Min(blocksArray[Math.Min(blocks, blocksArray.Length - 1)], nParts - colorIndex);
@@ -144,7 +147,8 @@ public abstract class PuzzleBoard : Component
             var o = Parts[i].sceneObject;
             Tween.Cancel(o);
             o.transform.position = PartsInitPostions[slot];
-            o.transform.localScale = PartsInitScales[slot];
+            // Its own tray scale: a batch's parts may each have their own.
+            o.transform.localScale = PartsInitScales[j];
             slot++;
         }
     }

@@ -142,8 +142,14 @@ public sealed class PuzzleModule : PuzzleBoard
         foreach (var i in randomOrder)
         {
             if (IsPlaced(i)) continue;
-            Tween.Move(Parts[i].sceneObject, PartsInitPostions[randomOrder[slot]], 0.5f);
-            slot++;
+            Tween.Move(Parts[i].sceneObject, InTraySlot(i, slot++), 0.5f);
         }
+    }
+
+    /// <summary>Where piece i's pivot goes for its middle to lie where the middle of the k-th piece in tray order lay in its slot.</summary>
+    public Vector3 InTraySlot(int i, int k)
+    {
+        var owner = randomOrder[k];
+        return PartsInitPostions[owner] + PivotToMiddle(owner, PartsInitScales[owner]) - PivotToMiddle(i, PartsInitScales[i]);
     }
 }

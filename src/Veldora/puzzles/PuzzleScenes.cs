@@ -269,7 +269,10 @@ public static class GamePageBuilder
         var layout = SceneLayout.On(root);
         layout.Controls(Edge.Top, Along.Start, PuzzleScenes.Back(root, page.GoBack).rectTransform).Or(Edge.Left);
         if (mode == GameMode.ColorBlock)
-            RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
+        {
+            var retry = RoundButton.Make(root, "Retry", "UI/Icons/replay", new Vector2(1, 0), new Vector2(-110, 110), 150, () => { PuzzleMusic.ButtonSound(); page.Retry(); }, "UI/button_round_yellow");
+            layout.Controls(Edge.Bottom, Along.End, retry.rectTransform).Or(Edge.Right, Along.End);
+        }
 
         var k = BoardScale(mode);
         var halfW = ScreenShape.HalfWidth;
@@ -283,11 +286,11 @@ public static class GamePageBuilder
         trayPic.sortingOrder = 5;
         page.selectBg = tray;
 
+        // The tray's panel is the layout's now: it follows the tray wherever the window puts it.
+        tray.SetActive(false);
         if (mode == GameMode.ColorBlock)
         {
             board.transform.position = new Vector3(0, 40, 0);
-            tray.transform.localPosition = new Vector3(0, -1200, 0);
-            tray.transform.localScale = new Vector3(3.2f, 2.2f, 1);
             new SceneObject("mark2").transform.position = new Vector3(100, 40 - 700 * k, 0);
         }
         else
@@ -295,7 +298,6 @@ public static class GamePageBuilder
             // The board at the left, the tray filling the rest of the window rightwards of it.
             var boardHalf = 256 * (ScreenShape.IsWide ? 1.37f : 2f) * k * (ScreenShape.IsSquat ? 0.85f : 1f);
             board.transform.position = new Vector3(-halfW + 60 + boardHalf, -60 - 245 * k, 0);
-            tray.SetActive(false);
             var markX = halfW - 40 - 250;
             new SceneObject("mark").transform.position = new Vector3(markX, 540 - 60 - 230, 0);
             page.trayWidth = markX - (-halfW + 60 + 2 * boardHalf + 40);

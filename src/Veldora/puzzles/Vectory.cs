@@ -106,9 +106,12 @@ public sealed class Vectory : Component
 
 /// <summary>
 /// Launches the celebration: seven waves of three balloons, bubbles or rockets, each rising from
-/// the sky's bottom edge (a third of it already in view) up past its top. The sky is the scene's
-/// main area: the window less a band for the next button, along the right of a wide window or the
-/// bottom of a tall one, so that nothing flying covers it; what flies is clipped to the sky.
+/// the sky's bottom edge up past its top. The sky is the scene's main area: the window less a band
+/// for the next button, along the right of a wide window or the bottom of a tall one, so that
+/// nothing flying covers it; what flies is clipped to the sky. Where the sky reaches the window's
+/// bottom, an object rises in from beyond it (a third of it already in view); where the band lies
+/// under the sky, it appears wholly in the sky and fades in as it rises, so the band's edge never
+/// cuts one.
 /// </summary>
 public sealed class SuccessEfect : Component, ILayoutController, IMainArea
 {
@@ -134,6 +137,10 @@ public sealed class SuccessEfect : Component, ILayoutController, IMainArea
 
     /// <summary>The next button's band: its size and its margins from the window's edges.</summary>
     public const float NextBand = 260f;
+    /// <summary>How far an object rises clear of the band under the sky while it fades in (canvas units).</summary>
+    public const float FadeRise = 60f;
+    /// <summary>How far an object drifts sideways while it rises.</summary>
+    const float Drift = 100f;
 
     internal static void ResetAll() => instance = null;
 
@@ -153,6 +160,22 @@ public sealed class SuccessEfect : Component, ILayoutController, IMainArea
     protected override void Start()
     {
         if (instance == null || instance.IsDestroyed) instance = this;
+    }
+
+    /// <summary>Whether the next button's band lies under the sky (a tall window).</summary>
+    bool BandBelow => Canvas is RectTransform sky && sky.offsetMin.Y > 0;
+
+    /// <summary>Each object as clear as it has risen above the band under the sky: hidden while the band's edge would cut it.</summary>
+    protected override void LateUpdate()
+    {
+        if (Canvas is not RectTransform sky) return;
+        var below = BandBelow;
+        foreach (var t in sky.children)
+        {
+            if (t is not RectTransform rt || t.GetComponent<Ballon>() == null || t.GetComponent<Image>() is not { } img) continue;
+            var alpha = below ? Math.Clamp((rt.localPosition.Y - rt.sizeDelta.Y / 2 - sky.rect.yMin) / FadeRise, 0, 1) : 1;
+            if (img.color.a != alpha) img.color = new Color(img.color.r, img.color.g, img.color.b, alpha);
+        }
     }
 
     /// <summary>When set, every celebration is of this kind: a scripted run knows what will fly.</summary>
@@ -201,12 +224,14 @@ public sealed class SuccessEfect : Component, ILayoutController, IMainArea
         var sky = (Canvas as RectTransform)?.rect ?? new Rect(-Screen.canvasSize.X / 2, -Screen.canvasSize.Y / 2, Screen.canvasSize.X, Screen.canvasSize.Y);
         var size = (o.transform as RectTransform)?.sizeDelta ?? Vector2.Zero;
         var h = size.Y;
-        var half = sky.width / 2 - size.X / 2;
+        // Clear of the sky's sides all the way up, drifting included.
+        var half = sky.width / 2 - size.X / 2 - Drift;
         float x0 = Math.Max(mark1?.localPosition.X ?? -500, -half), x1 = Math.Min(mark2?.localPosition.X ?? 500, half);
         if (x1 < x0) x0 = x1 = 0;
         var x = sky.center.X + x0 + (float)random.NextDouble() * (x1 - x0);
-        o.transform.localPosition = new Vector3(x, sky.yMin - h / 2 + ShownAtLaunch * h, (ballonPrefb ?? template).transform.position.Z);
-        var dx = name == "HotBallon0" ? 100 : -100;
+        var shown = BandBelow ? 1 : ShownAtLaunch;
+        o.transform.localPosition = new Vector3(x, sky.yMin - h / 2 + shown * h, (ballonPrefb ?? template).transform.position.Z);
+        var dx = name == "HotBallon0" ? Drift : -Drift;
         Tween.MoveLocal(o, new Vector3(x + dx, sky.yMax + h, o.transform.localPosition.Z), RiseSeconds).SetDecorative();
         return o;
     }

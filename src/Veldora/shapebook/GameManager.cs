@@ -271,13 +271,11 @@ public sealed class GameManager : Component, ISceneBack
                 grid.cellSize = new Vector2(113, 124);
                 // Room for the chosen one to grow without covering its neighbours.
                 grid.spacing = new Vector2(24, 26);
-                grid.constraintCount = 4;
             }
             else
             {
-                grid.cellSize = new Vector2(434, 104);
-                grid.spacing = new Vector2(56, 14);
-                grid.constraintCount = 2;
+                grid.cellSize = GameScene.PencilCell;
+                grid.spacing = GameScene.PencilSpacing;
             }
         }
         foreach (var c in currentTool.contents)
@@ -374,6 +372,7 @@ public sealed class GameManager : Component, ISceneBack
     }
 
     readonly Dictionary<(Sprite, float), Sprite> _sized = new();
+    bool _pointerSeen;
 
     /// <summary>The picture at a height in world units, whatever its pixels.</summary>
     Sprite Sized(Sprite s, float height)
@@ -544,6 +543,9 @@ public sealed class GameManager : Component, ISceneBack
                 look.color = c;
             }
             cursor.transform.eulerAngles = new Vector3(0, 0, stampCursor ? 0 : 300);
+            // Until a pointer has been on the window the cursor would stand cut off at its corner.
+            _pointerSeen |= Input.touchCount > 0 || Input.mousePositionDelta != Vector2.Zero || Input.GetMouseButton(0);
+            foreach (var shown in cursor.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) shown.enabled = _pointerSeen;
         }
         // The arrows step pictures whatever the pointer does, unless a dialog or a stroke is open.
         if (!DialogOpen && currentLine == null && !(_events?.SnapshotInProgress ?? false))

@@ -25,6 +25,11 @@ public static class GameScene
     /// <summary>How much the dialogs' backdrop darkens: the picture shows through it.</summary>
     public const float DimAlpha = 0.45f;
     public static readonly float[] Thicknesses = [0.06f, 0.12f, 0.2f, 0.32f];
+    /// <summary>
+    /// A pencil's cell in the contents grid (the pencil drawn shorter than its picture, its tip and
+    /// end kept) and the room between cells, which the chosen pencil grows into.
+    /// </summary>
+    public static readonly Vector2 PencilCell = new(210, 104), PencilSpacing = new(30, 14);
     /// <summary>The soft edge of strokes and drips, in window pixels.</summary>
     const float Feather = 1.5f;
     const string Ui_ = ShapeCatalogue.Root + "/UI/";
@@ -111,7 +116,8 @@ public static class GameScene
         layout.Controls(Edge.Left, Along.Start, ((Transform)Piece("Tools")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.Start).Wrap();
         layout.Controls(Edge.Left, Along.End, Piece(History.UndoName), Piece(History.RedoName)).Or(Edge.Bottom, Along.End);
         layout.Controls(Edge.Left, Along.End, ((Transform)Piece("Thickness")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.End).Or(Edge.Right, Along.End);
-        layout.Controls(Edge.Right, Along.Middle, Piece("Contents")).Or(Edge.Bottom);
+        // Ten pencils in two columns beside the card, or in two rows under it.
+        layout.Controls(Edge.Right, Along.Middle, Piece("Contents")).Or(Edge.Bottom).Shaped(Pencils(2, 5), Pencils(5, 2));
     }
 
     // ---- world pieces ----
@@ -202,10 +208,13 @@ public static class GameScene
         ((RectTransform)shadow.transform).Stretch(4, -8, -4, 8);
         var si = shadow.AddComponent<Image>();
         si.sprite = Resources.Load<Sprite>(Ui_ + "pencil_" + i);
+        si.type = Image.Type.Sliced;
         si.color = new Color(0, 0, 0, 0.18f);
         si.raycastTarget = false;
         var img = t.AddComponent<Image>();
         img.sprite = Resources.Load<Sprite>(Ui_ + "pencil_" + i);
+        // Drawn shorter than the picture: the body gives, the tip and the end keep their shape.
+        img.type = Image.Type.Sliced;
         var b = t.AddComponent<Button>();
         b.targetGraphic = img;
         var c = t.AddComponent<ToolContent>();
@@ -237,19 +246,21 @@ public static class GameScene
         return t;
     }
 
+    /// <summary>The room of pencils in so many columns and rows.</summary>
+    static Vector2 Pencils(int columns, int rows) =>
+        new(columns * PencilCell.X + (columns - 1) * PencilSpacing.X, rows * PencilCell.Y + (rows - 1) * PencilSpacing.Y);
+
     static Transform ContentsGrid(Transform canvas)
     {
-        // The pencils stand in two columns, a little smaller than their cells, to leave the shape room.
-        var holder = Ui.Rect(canvas, "Contents", new Vector2(1, 0.5f), new Vector2(-200, -50), new Vector2(980, 610));
-        holder.localScale = new Vector3(0.72f, 0.72f, 1);
-        var grid = Ui.Rect(holder, "ContentsGrid", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(924, 576));
+        // The layout gives the block its shape; the grid flows the pencils or stamps into it.
+        var holder = Ui.Rect(canvas, "Contents", new Vector2(1, 0.5f), new Vector2(-200, -50), Pencils(2, 5));
+        var grid = Ui.Stretch(holder, "ContentsGrid");
         var g = grid.sceneObject.AddComponent<GridLayoutGroup>();
-        g.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        g.constraintCount = 1;
+        g.constraint = GridLayoutGroup.Constraint.Flexible;
         g.startCorner = GridLayoutGroup.Corner.UpperLeft;
         g.childAlignment = TextAnchor.MiddleCenter;
-        // The stamps sit a little further in, at the place named "none".
-        Ui.Rect(holder, "none", new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(1, 1));
+        // The stamps stand where the pencils do: in the block's middle.
+        Ui.Rect(holder, "none", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1));
         return grid;
     }
 

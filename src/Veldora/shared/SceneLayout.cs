@@ -45,6 +45,8 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         internal (RectTransform Rt, Vector2 Size)[] Pieces = [];
         internal float Smallest = float.MaxValue;
         internal bool Wraps;
+        /// <summary>The shapes the group's pieces may be built in, when they flow their own cells (a grid); none keeps each piece's own.</summary>
+        internal Vector2[] Shapes = [];
 
         /// <summary>Another edge the group may stand along; there at <paramref name="along"/>, or where it stands along its first.</summary>
         public Group Or(Edge edge, Along? along = null)
@@ -58,6 +60,16 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         public Group Wrap()
         {
             Wraps = true;
+            return this;
+        }
+
+        /// <summary>
+        /// The group's pieces flow their cells into whichever of these sizes is given them (a grid of
+        /// colours in two columns, or in two rows): the rule tries each with each edge.
+        /// </summary>
+        public Group Shaped(params Vector2[] sizes)
+        {
+            Shapes = sizes;
             return this;
         }
     }
@@ -115,7 +127,8 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
     }
 
-    static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+    /// <summary>The smallest rectangle holding both.</summary>
+    internal static Rect Union(Rect a, Rect b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     /// <summary>A pop-up's panel, made smaller where the window is narrower or lower than it (its size as it is then).</summary>
     public SceneLayout PopUp(RectTransform body)
@@ -161,8 +174,14 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         return all.Where(o => o.GetComponent<Selectable>() != null || o.GetComponent<Veldora.Engine.Physics.Collider2D>() != null).Distinct();
     }
 
-    /// <summary>The edges chosen, the controls' scale and the main area's for a canvas of this size.</summary>
-    public readonly record struct Fitting(Edge[] Edges, float ControlsScale, float MainScale, Rect Free);
+    /// <summary>Each group's edge and, for a group of several shapes, the shape it takes (an index into them).</summary>
+    public readonly record struct Choice(Edge[] Sides, int[] Shapes);
+
+    /// <summary>The edges and shapes chosen, the controls' scale and the main area's for a canvas of this size.</summary>
+    public readonly record struct Fitting(Choice Choice, float ControlsScale, float MainScale, Rect Free)
+    {
+        public Edge[] Edges => Choice.Sides;
+    }
 
     public void ApplyLayout()
     {
@@ -173,6 +192,9 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         if (_laidFor == canvas) return;
         _laidFor = canvas;
         var fit = Fit(canvas, Screen.pixelsPerUnit);
+        for (var i = 0; i < _groups.Count; i++)
+            if (_groups[i].Shapes.Length > 0)
+                foreach (var (rt, _) in _groups[i].Pieces) rt.sizeDelta = _groups[i].Shapes[fit.Choice.Shapes[i]];
         foreach (var edge in Enum.GetValues<Edge>()) PlaceEdge(canvas, fit, edge);
         var m = fit.MainScale;
         foreach (var (rt, centre, scale) in _main)
@@ -203,6 +225,15 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     // A piece switched off keeps its place, so that nothing moves when a scene shows or hides a control.
     static IEnumerable<(RectTransform Rt, Vector2 Size)> Shown(Group g) => g.Pieces;
 
+    /// <summary>A group's pieces as drawn in the shape the choice gives them.</summary>
+    IEnumerable<(RectTransform Rt, Vector2 Size)> Shaped(int group, Choice c)
+    {
+        var g = _groups[group];
+        if (g.Shapes.Length == 0) return Shown(g);
+        var shape = g.Shapes[c.Shapes[group]];
+        return Shown(g).Select(p => (p.Rt, shape * new Vector2(_scales[p.Rt].Own.X, _scales[p.Rt].Own.Y)));
+    }
+
     static bool Across(Edge s) => s is Edge.Top or Edge.Bottom;
 
     /// <summary>A piece's extent along its edge and across it.</summary>
@@ -215,23 +246,27 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
         var least = groups.Select(g => g.Smallest == float.MaxValue ? 0 : FingertipPixels / pixelsPerUnit / g.Smallest).DefaultIfEmpty(0).Max();
         var most = MathF.Max(least, maxControlsScale);
         Fitting? best = null;
+        static int ShapesOf(Group g) => Math.Max(1, g.Shapes.Length);
         var choices = 1;
-        foreach (var g in groups) choices *= g.Edges.Count;
+        foreach (var g in groups) choices *= g.Edges.Count * ShapesOf(g);
         var candidates = new List<Fitting>();
-        for (var c = 0; c < choices; c++)
+        for (var n = 0; n < choices; n++)
         {
-            var sides = new Edge[_groups.Count];
-            var rest = c;
+            var c = new Choice(new Edge[_groups.Count], new int[_groups.Count]);
+            var rest = n;
             foreach (var g in groups)
             {
-                sides[_groups.IndexOf(g)] = g.Edges[rest % g.Edges.Count];
+                var i = _groups.IndexOf(g);
+                c.Sides[i] = g.Edges[rest % g.Edges.Count];
                 rest /= g.Edges.Count;
+                c.Shapes[i] = rest % ShapesOf(g);
+                rest /= ShapesOf(g);
             }
-            var top = Largest(canvas, sides, least, most);
+            var top = Largest(canvas, c, least, most);
             if (top == null) continue;
-            candidates.Add(Fitted(canvas, sides, top.Value));
+            candidates.Add(Fitted(canvas, c, top.Value));
         }
-        if (candidates.Count == 0) return Fitted(canvas, groups.Count == 0 ? [] : _groups.Select(g => g.Edges[0]).ToArray(), least);
+        if (candidates.Count == 0) return Fitted(canvas, new Choice(_groups.Select(g => g.Edges[0]).ToArray(), new int[_groups.Count]), least);
         // Each choice with its controls as large as it leaves room for; of those whose controls are not much smaller than the largest, the one that leaves the main area the most room.
         var largest = candidates.Max(f => f.ControlsScale);
         foreach (var f in candidates.Where(f => f.ControlsScale >= largest * HalfControls))
@@ -241,15 +276,15 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     }
 
     /// <summary>The largest controls' scale between <paramref name="least"/> and <paramref name="most"/> at which every band fits, or none.</summary>
-    float? Largest(Vector2 canvas, Edge[] sides, float least, float most)
+    float? Largest(Vector2 canvas, Choice choice, float least, float most)
     {
-        if (!Fits(canvas, sides, least)) return null;
-        if (Fits(canvas, sides, most)) return most;
+        if (!Fits(canvas, choice, least)) return null;
+        if (Fits(canvas, choice, most)) return most;
         float lo = least, hi = most;
         for (var i = 0; i < 20; i++)
         {
             var mid = (lo + hi) / 2;
-            if (Fits(canvas, sides, mid)) lo = mid;
+            if (Fits(canvas, choice, mid)) lo = mid;
             else hi = mid;
         }
         return lo;
@@ -258,19 +293,19 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     Vector2 _canvas;
 
     /// <summary>How long a band is along its edge: the top and bottom bands span the window, the side bands the room between them.</summary>
-    float Length(Edge edge, Edge[] sides, float k) => Across(edge)
+    float Length(Edge edge, Choice choice, float k) => Across(edge)
         ? _canvas.X - 2 * Margin
-        : _canvas.Y - 2 * Margin - Band(Edge.Top, sides, k) - Band(Edge.Bottom, sides, k);
+        : _canvas.Y - 2 * Margin - Band(Edge.Top, choice, k) - Band(Edge.Bottom, choice, k);
 
-    float Band(Edge edge, Edge[] sides, float k) => Thickness(edge, sides, k) is var t && t > 0 ? t + Margin : 0;
+    float Band(Edge edge, Choice choice, float k) => Thickness(edge, choice, k) is var t && t > 0 ? t + Margin : 0;
 
     /// <summary>The pieces on an edge in their rows: one row, unless a group alone there wraps and one is too long.</summary>
-    List<List<(int Group, RectTransform Rt, Vector2 Size)>> Rows(Edge edge, Edge[] sides, float k)
+    List<List<(int Group, RectTransform Rt, Vector2 Size)>> Rows(Edge edge, Choice choice, float k)
     {
-        var on = Enumerable.Range(0, _groups.Count).Where(i => sides[i] == edge).ToList();
-        var all = on.SelectMany(i => Shown(_groups[i]).Select(p => (i, p.Rt, p.Size))).ToList();
+        var on = Enumerable.Range(0, _groups.Count).Where(i => choice.Sides[i] == edge).ToList();
+        var all = on.SelectMany(i => Shaped(i, choice).Select(p => (i, p.Rt, p.Size))).ToList();
         if (on.Count != 1 || !_groups[on[0]].Wraps || all.Count < 2) return [all];
-        var length = Length(edge, sides, k);
+        var length = Length(edge, choice, k);
         for (var n = 1; n < all.Count; n++)
         {
             var per = (all.Count + n - 1) / n;
@@ -286,49 +321,49 @@ public sealed class SceneLayout : Component, ILayoutController, IMainArea
     static float RowThickness(List<(int Group, RectTransform Rt, Vector2 Size)> row, Edge edge, float k) =>
         row.Select(p => Extent(p.Size, edge).Across * k).DefaultIfEmpty(0).Max();
 
-    float Thickness(Edge edge, Edge[] sides, float k)
+    float Thickness(Edge edge, Choice choice, float k)
     {
-        var rows = Rows(edge, sides, k);
+        var rows = Rows(edge, choice, k);
         return rows.Sum(r => RowThickness(r, edge, k)) + Math.Max(0, rows.Count(r => r.Count > 0) - 1) * Gap;
     }
 
-    float Needed(Edge edge, Edge[] sides, float k) => Rows(edge, sides, k).Select(r => RowLength(r, edge, k)).DefaultIfEmpty(0).Max();
+    float Needed(Edge edge, Choice choice, float k) => Rows(edge, choice, k).Select(r => RowLength(r, edge, k)).DefaultIfEmpty(0).Max();
 
     /// <summary>Where the bands end: left, bottom, right and top of the room the main area has.</summary>
-    Rect Free(Vector2 canvas, Edge[] sides, float k)
+    Rect Free(Vector2 canvas, Choice choice, float k)
     {
-        var left = Margin + Band(Edge.Left, sides, k);
-        var right = canvas.X - Margin - Band(Edge.Right, sides, k);
-        var bottom = Margin + Band(Edge.Bottom, sides, k);
-        var top = canvas.Y - Margin - Band(Edge.Top, sides, k);
+        var left = Margin + Band(Edge.Left, choice, k);
+        var right = canvas.X - Margin - Band(Edge.Right, choice, k);
+        var bottom = Margin + Band(Edge.Bottom, choice, k);
+        var top = canvas.Y - Margin - Band(Edge.Top, choice, k);
         return new Rect(left, bottom, right - left, top - bottom);
     }
 
-    bool Fits(Vector2 canvas, Edge[] sides, float k)
+    bool Fits(Vector2 canvas, Choice choice, float k)
     {
-        var free = Free(canvas, sides, k);
+        var free = Free(canvas, choice, k);
         if (free.width <= 0 || free.height <= 0) return false;
-        return Enum.GetValues<Edge>().All(e => Needed(e, sides, k) <= Length(e, sides, k));
+        return Enum.GetValues<Edge>().All(e => Needed(e, choice, k) <= Length(e, choice, k));
     }
 
-    Fitting Fitted(Vector2 canvas, Edge[] sides, float k)
+    Fitting Fitted(Vector2 canvas, Choice choice, float k)
     {
-        var free = Free(canvas, sides, k);
+        var free = Free(canvas, choice, k);
         var m = _main.Count == 0 ? 1 : MathF.Min(maxMainScale, MathF.Max(0, MathF.Min(free.width / _mainBounds.width, free.height / _mainBounds.height)));
-        return new Fitting(sides, k, m, free);
+        return new Fitting(choice, k, m, free);
     }
 
     /// <summary>Places the pieces of an edge's band: each row along it, from the window's edge inwards; in a row the groups at its start, middle and end.</summary>
     void PlaceEdge(Vector2 canvas, Fitting fit, Edge edge)
     {
         var k = fit.ControlsScale;
-        var sides = fit.Edges;
-        var length = Length(edge, sides, k);
+        var choice = fit.Choice;
+        var length = Length(edge, choice, k);
         // The band's start along the edge: the left for the top and bottom bands, the top of the room between them for the side bands.
-        var start = Across(edge) ? Margin : canvas.Y - Margin - Band(Edge.Top, sides, k);
+        var start = Across(edge) ? Margin : canvas.Y - Margin - Band(Edge.Top, choice, k);
         var inward = 0f;
         // Rows read from the top and the left: along the bottom and the right edges the first row is the farthest from the edge.
-        var rows = Rows(edge, sides, k).Where(r => r.Count > 0).ToList();
+        var rows = Rows(edge, choice, k).Where(r => r.Count > 0).ToList();
         if (edge is Edge.Bottom or Edge.Right) rows.Reverse();
         foreach (var row in rows)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tessellon;
+using Veldora.Engine.Core;
 using Veldora.Engine.Scripting;
 using Veldora.Puzzles;
 using Veldora.Tests.Whole;
@@ -30,6 +31,50 @@ public sealed class BoardFitsTests : IDisposable
             problems.AddRange(WindowFit.Problems().Select(p => $"{width} x {height}: {p}"));
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    /// <summary>Every colour-block picture of the first theme (the second holds the same pictures): opened at every window, then played on a tall one up to its last part.</summary>
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)]
+    [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)]
+    public void Every_colour_block_level_fits_every_window_batch_by_batch(int level)
+    {
+        var board = _w.OpenLevel(GameMode.ColorBlock, 0, level);
+        var problems = new List<string>();
+        foreach (var (width, height) in EverySceneFitsTests.Sizes)
+        {
+            _w.Host.Runtime.Screen.SetSize(width, height);
+            _w.Host.Step(2);
+            problems.AddRange(WindowFit.Problems().Select(p => $"{width} x {height}: {p}"));
+        }
+        _w.Host.Runtime.Screen.SetSize(800, 1280);
+        _w.Host.Step(2);
+        while (PuzzleBoard.partList.Count < board.nParts - 1)
+        {
+            _w.DragPart(board, PuzzleWorld.NextOffered(board));
+            problems.AddRange(WindowFit.Problems().Select(p => $"{PuzzleBoard.partList.Count} placed, 800 x 1280: {p}"));
+        }
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    [Fact]
+    public void Retry_brings_a_part_astray_into_the_first_free_slot_at_its_own_size()
+    {
+        // The car's first two parts differ in shape, so each has its own tray scale.
+        var board = _w.OpenLevel(GameMode.ColorBlock, 0, 0);
+        Assert.NotEqual(board.PartsInitScales[0], board.PartsInitScales[1]);
+        _w.DragPart(board, 0);
+        board.Parts[1].transform.position = new Vector3(0, 0, 0);
+        GamePage.instance!.Retry();
+        _w.Host.Step(2);
+        var slot = WindowFit.OnWindow(SceneObject.Find("Canvas/Tray/Slot0")!);
+        var b = board.Parts[1].worldBounds;
+        var lo = PuzzleWorld.ToScreen(new Vector3(b.xMin, b.yMin, 0));
+        var hi = PuzzleWorld.ToScreen(new Vector3(b.xMax, b.yMax, 0));
+        Assert.True(lo.X >= slot.x - 1 && lo.Y >= slot.y - 1 && hi.X <= slot.xMax + 1 && hi.Y <= slot.yMax + 1, $"part 2 at {lo}-{hi}, the first slot is {slot}");
+        // At its own tray size its larger side fills most of the square slot.
+        Assert.True(MathF.Max(hi.X - lo.X, hi.Y - lo.Y) > 0.85f * slot.width, $"part 2 is {hi - lo} in a slot of {slot.width}");
+        Assert.Empty(WindowFit.Problems());
     }
 
     [Fact]

@@ -185,15 +185,19 @@ public sealed class BoardTests : IDisposable
     }
 
     [Fact]
-    public void The_tray_order_is_a_permutation_and_a_drop_closes_the_tray_up()
+    public void The_tray_order_is_a_permutation_pieces_sit_in_the_middle_of_their_slots_and_a_drop_closes_the_tray_up()
     {
         var board = _w.OpenLevel(GameMode.Classic, 0, 9);
         Assert.Equal(16, board.nParts);
         Assert.Equal(Enumerable.Range(0, 16), board.randomOrder.Order());
+        Vector2 Middle(int i) => PuzzleWorld.ToScreen(new Vector3(board.Parts[i].worldBounds.center, 0));
+        Vector2 SlotMiddle(int k) => Veldora.Engine.Scripting.WindowFit.OnWindow(SceneObject.Find("Canvas/Tray/Slot" + k)!) is var r ? new Vector2(r.x + r.width / 2f, r.y + r.height / 2f) : default;
+        for (var k = 0; k < 16; k++)
+            Assert.True(Vector2.Distance(Middle(board.randomOrder[k]), SlotMiddle(k)) < 2f, $"piece {board.randomOrder[k]} at {Middle(board.randomOrder[k])}, its slot's middle is {SlotMiddle(k)}");
         var first = board.randomOrder[0];
         var second = board.randomOrder[1];
         _w.DragPart(board, first);
-        Assert.True(Vector3.Distance(board.Parts[second].transform.position, board.PartsInitPostions[first]) < 1f, "the next piece moves up into the freed slot");
+        Assert.True(Vector2.Distance(Middle(second), SlotMiddle(0)) < 2f, $"the next piece moves up into the freed slot: at {Middle(second)}, not {SlotMiddle(0)}");
     }
 
     [Fact]

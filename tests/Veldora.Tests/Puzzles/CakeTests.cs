@@ -4,6 +4,7 @@ using Veldora.App;
 using Veldora.Engine.Animation;
 using Veldora.Engine.Core;
 using Veldora.Engine.Rendering;
+using Veldora.Engine.Scripting;
 using Veldora.Engine.UI;
 using Veldora.Puzzles;
 using PuzzleConfig = Tessellon.Config;
@@ -189,6 +190,40 @@ public sealed class CakeTests : IDisposable
         Assert.Equal("cakeBg2", background.GetComponent<Image>()!.sprite!.texture.name);
         Assert.Null(SceneObject.Find("Canvas/bg"));
         Assert.Null(SceneObject.Find("Canvas/shine"));
+    }
+
+    /// <summary>The window resized to a tall one and back: what waits (the tubes, then the decorations on offer) is in the middle of the first places, and no small cake is drawn.</summary>
+    void WaitingInPlaces(Func<int, Vector2> at, int count)
+    {
+        foreach (var (w, h) in new[] { (800, 1280), (1280, 720) })
+        {
+            _w.Host.Runtime.Screen.SetSize(w, h);
+            _w.Host.Step(2);
+            for (var k = 1; k <= count; k++)
+            {
+                var place = WindowFit.OnWindow(Named("Place" + k));
+                var middle = new Vector2(place.x + place.width / 2f, place.y + place.height / 2f);
+                Assert.True(Vector2.Distance(at(k), middle) < 2, $"at {w} x {h} the {k}. waits at {at(k)}, its place's middle is {middle}");
+            }
+            Assert.All(Enumerable.Range(1, 3), k => Assert.False(Named("Select" + k).activeInHierarchy, $"small cake {k} is drawn at {w} x {h}"));
+        }
+    }
+
+    [Fact]
+    public void Through_resizes_the_tubes_and_then_the_decorations_wait_in_the_small_cakes_places_and_a_decoration_still_goes_home()
+    {
+        var page = Open(1);
+        page.SelectCake(2);
+        _w.Host.StepSeconds(2f);
+        WaitingInPlaces(k => WindowFit.OnWindow(Named("BigSoother" + k)) is var r ? new Vector2(r.x + r.width / 2f, r.y + r.height / 2f) : default, 3);
+        page.SelectCream(2);
+        _w.Host.StepSeconds(2.5f);
+        var board = page.board!;
+        WaitingInPlaces(k => PuzzleWorld.ToScreen(board.Parts[k - 1].transform.position), 2);
+        _w.Host.Runtime.Screen.SetSize(800, 1280);
+        _w.Host.Step(2);
+        DragTo(board, 0, 0);
+        Assert.Equal(["strawberry0101"], SceneBlocks.partList);
     }
 
     [Fact]

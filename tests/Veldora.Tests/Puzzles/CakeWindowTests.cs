@@ -24,9 +24,9 @@ public sealed class CakeWindowTests : IClassFixture<VirtualScreen>
     const string Start = """
         expect-scene CakePage
         wait 0.5
-        tap Canvas/Select1
+        tap Canvas/Place1/Select1
         wait 2
-        tap Canvas/BigSoother2
+        tap Canvas/Place2/BigSoother2
         wait 2.2
         """;
 

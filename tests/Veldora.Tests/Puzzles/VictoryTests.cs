@@ -89,6 +89,54 @@ public sealed class VictoryTests : IDisposable
         Assert.True(seen >= 3, $"{seen} objects in view at 0.5 s");
     }
 
+    /// <summary>
+    /// Wherever the sky meets the next button's band, nothing seen is cut by that edge: in a tall
+    /// window (band under the sky) an object crossing the sky's bottom is wholly faded out, in a wide
+    /// one (band on the right) none crosses the sky's right side; and the celebration is seen.
+    /// Also after the window turns tall in mid-flight.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 1280, 800, 1280)]
+    [InlineData(1024, 768, 1024, 768)]
+    [InlineData(1280, 720, 800, 1280)]
+    public void No_object_seen_is_cut_where_the_sky_meets_the_band(int width, int height, int thenWidth, int thenHeight)
+    {
+        using var w = new PuzzleWorld(width, height);
+        var c = PuzzleConfig.sharedConfig;
+        (c.GameMode, c.CurrentTheme, c.CurrentLevel) = (GameMode.Classic, 0, 0);
+        w.Host.Runtime.Scenes.LoadImmediately(SceneNames.Vectory);
+        w.Host.Step();
+        var fx = SuccessEfect.instance!;
+        fx.kind = 0;
+        // Every balloon launched as far right as it may be: the one drifting right comes nearest the band.
+        fx.random = new Rightmost();
+        w.Host.StepSeconds(2.5f);
+        w.Host.Runtime.Screen.SetSize(thenWidth, thenHeight);
+        var seen = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            w.Host.StepSeconds(0.1f);
+            // Touched now and then, so that the flight goes on.
+            if (i % 10 == 0) w.Host.MouseMove(new Vector2(5 + i, 5));
+            var sky = ScreenRect(fx.Canvas!.sceneObject);
+            foreach (var o in Flying(fx))
+            {
+                var r = ScreenRect(o);
+                var alpha = o.GetComponent<Image>()!.color.a;
+                if (alpha > 0.5f) seen++;
+                if (alpha == 0) continue;
+                Assert.False(r.yMin < sky.yMin - 0.5f && sky.yMin > 0.5f, $"{o.name} at {r} shows across the sky's bottom {sky.yMin} at alpha {alpha}");
+                Assert.False(r.xMax > sky.xMax + 0.5f && sky.xMax < Screen.width - 0.5f, $"{o.name} at {r} crosses the sky's right side {sky.xMax}");
+            }
+        }
+        Assert.True(seen > 0, "nothing of the celebration is seen");
+    }
+
+    sealed class Rightmost : Random
+    {
+        public override double NextDouble() => 1;
+    }
+
     [Fact]
     public void A_climbing_rocket_pops_under_a_tap()
     {

@@ -327,6 +327,26 @@ public sealed class GameTests
     }
 
     [Fact]
+    public void The_cursor_is_drawn_only_once_a_pointer_has_been_on_the_window_and_then_where_it_is()
+    {
+        using var w = new ShapeBookWorld();
+        var cursor = w.Game.cursor!;
+        var drawn = cursor.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(2, drawn.Length);
+        // The pointer has not moved: it is at the window's corner, where the cursor would be cut off.
+        w.Host.Step(3);
+        Assert.All(drawn, r => Assert.False(r.enabled));
+        w.Host.MouseMove(w.Screen(new Vector2(1, 1)));
+        w.Host.Step(2);
+        Assert.All(drawn, r => Assert.True(r.enabled));
+        Assert.Equal(1f, cursor.transform.position.X, 3);
+        Assert.Equal(1f, cursor.transform.position.Y, 3);
+        // A pointer at rest after that leaves it shown.
+        w.Host.Step(3);
+        Assert.All(drawn, r => Assert.True(r.enabled));
+    }
+
+    [Fact]
     public void The_hand_drags_the_view_and_the_wheel_zooms_it_without_losing_the_shape()
     {
         using var w = new ShapeBookWorld();

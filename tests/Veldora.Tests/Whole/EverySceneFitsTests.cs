@@ -22,8 +22,6 @@ public sealed class EverySceneFitsTests
     /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
     static readonly HashSet<(string Scene, int Width, int Height)> NotYetFitting =
     [
-        // Ten pencils at a fingertip's height leave no room for the card on the smallest window.
-        (SceneNames.ShapeBookGame, 640, 640), (Brimwell.Hueplay.Logic.ShapeBookScenes.FreeDraw, 640, 640),
     ];
 
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
@@ -49,15 +47,39 @@ public sealed class EverySceneFitsTests
         Assert.NotNull(SceneObject.Find(path));
     }
 
+    /// <summary>Opens the level the list previews and waits for its board and tray.</summary>
+    static void Play(WholeApp app, string path)
+    {
+        Tap(app, path);
+        Built(app, "Canvas/Tray/Slot0");
+    }
+
+    /// <summary>That many parts dragged home, in the order the board offers them: placed parts are the board's picture.</summary>
+    static void Place(WholeApp app, string count)
+    {
+        var board = Veldora.Puzzles.PuzzleModule.Instance!;
+        for (var n = int.Parse(count); n > 0; n--)
+        {
+            var i = Veldora.Tests.Puzzles.PuzzleWorld.NextOffered(board);
+            app.Host.Drag(Veldora.Tests.Puzzles.PuzzleWorld.PointOn(board.Parts[i]), board.PointerForHome(i, i), 8);
+            app.Host.StepSeconds(0.6f);
+            Assert.Contains(board.Parts[i].sceneObject.name, Veldora.Puzzles.PuzzleBoard.partList);
+        }
+    }
+
     /// <summary>What a child does that shows a scene arranged otherwise (a pop-up, a page, a zoom): each arrangement is checked.</summary>
     static readonly Dictionary<string, (Action<WholeApp, string> Do, string Path)[]> Arrangements = new()
     {
         [SceneNames.Piano] = [(Tap, "Canvas/btnSong")],
         [SceneNames.MainMenu] = [(Tap, "Canvas/PopUps/PrivacyNotice/AnimationHolder/Body/ButtonsHolder/ButtonOk"), (Tap, "Canvas/NextArrow")],
         [SceneNames.Game] = [(Zoom, "TopCanvas/PictureFrame")],
-        [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0")],
+        [SceneNames.GamePage] = [(Built, "Canvas/Tray/Slot0"), (Place, "3")],
+        // The colour-block tab, then its level, then a batch done and the next one begun.
+        [SceneNames.LevelSelect] = [(Tap, "Canvas/Tabs/Draw"), (Play, "Canvas/Image/Play"), (Place, "3")],
         [SceneNames.FreeDraw] = [(Tap, "Canvas/Switch"), (Tap, "Canvas/ToolBox/Clear")],
+        [SceneNames.ShapeBookGame] = [(Tap, "Canvas/Tools/Stamp")],
         [SceneNames.Vectory] = [(Wait, "2"), (Wait, "3")],
+        [SceneNames.CakePage] = [(Tap, "Canvas/Place1/Select1"), (Wait, "2"), (Tap, "Canvas/Place2/BigSoother2"), (Wait, "2")],
     };
 
     public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
