@@ -190,13 +190,7 @@ public class LineRendererTests
         host.Step();
         var expected = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
 
-        Assert.Equal(expected.Count, drawn.Count);
-        for (var k = 0; k < expected.Count; k++)
-        {
-            Assert.Equal(expected[k].positions, drawn[k].positions);
-            Assert.Equal(expected[k].colors, drawn[k].colors);
-            Assert.Equal(expected[k].indices, drawn[k].indices);
-        }
+        AssertSameMeshes(expected, drawn);
     }
 
     [Theory]
@@ -229,6 +223,12 @@ public class LineRendererTests
         host.Step();
         var expected = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
 
+        AssertSameMeshes(expected, drawn, tolerance: 1e-3f);
+    }
+
+    /// <summary>The same triangles and colours, every position within the tolerance (window pixels).</summary>
+    static void AssertSameMeshes(List<MeshCommand> expected, List<MeshCommand> drawn, float tolerance = 0)
+    {
         Assert.Equal(expected.Count, drawn.Count);
         for (var k = 0; k < expected.Count; k++)
         {
@@ -236,7 +236,7 @@ public class LineRendererTests
             Assert.Equal(expected[k].colors, drawn[k].colors);
             Assert.Equal(expected[k].positions.Length, drawn[k].positions.Length);
             for (var i = 0; i < expected[k].positions.Length; i++)
-                Assert.True(Vector2.Distance(expected[k].positions[i], drawn[k].positions[i]) < 1e-3f, $"mesh {k} vertex {i}: {drawn[k].positions[i]}, afresh {expected[k].positions[i]}");
+                Assert.True(Vector2.Distance(expected[k].positions[i], drawn[k].positions[i]) <= tolerance, $"mesh {k} vertex {i}: {drawn[k].positions[i]}, afresh {expected[k].positions[i]}");
         }
     }
 
