@@ -130,6 +130,11 @@ internal sealed class PolylineFeather
 
     sealed class Builder(float width)
     {
+        // The two sides of a segment come before the ring at its end, and an end's ring closes on the side
+        // it started from: a shared corner lies up to a ring and two sides back.
+        const int Reuse = 32;
+        const float Near = 1e-5f;
+
         public readonly List<Vector3> positions = new();
         public readonly List<Vector2> uvs = new();
         public readonly List<Color> colors = new();
@@ -147,6 +152,9 @@ internal sealed class PolylineFeather
 
         int Vertex(Vector2 p, Color c)
         {
+            // Where a side ends its bend's ring starts, and one step of a ring starts where the last ended: made once.
+            for (var k = positions.Count - 1; k >= Math.Max(0, positions.Count - Reuse); k--)
+                if (colors[k] == c && Vector2.DistanceSquared(new Vector2(positions[k].X, positions[k].Y), p) < Near * Near) return k;
             positions.Add(new Vector3(p, 0));
             uvs.Add(new Vector2(0.5f, 0.5f));
             colors.Add(c);

@@ -14,6 +14,8 @@ internal sealed class PolylineMesh
     /// <summary>A mitre longer than this many half-widths is bevelled instead.</summary>
     const float MiterLimit = 2f;
     const float Epsilon = 1e-5f;
+    /// <summary>How many of the last vertices a new one may turn out to be.</summary>
+    const int Reuse = 8;
 
     public readonly List<Vector3> positions = new();
     public readonly List<Vector2> uvs = new();
@@ -215,6 +217,9 @@ internal sealed class PolylineMesh
 
     int Vertex(Vector2 p, Vector2 uv, Color colour)
     {
+        // A band's end corner is where the bend after it starts, and the next band: made once, used by all three.
+        for (var k = positions.Count - 1; k >= Math.Max(0, positions.Count - Reuse); k--)
+            if (positions[k].X == p.X && positions[k].Y == p.Y && uvs[k] == uv && colors[k] == colour) return k;
         positions.Add(new Vector3(p, 0));
         uvs.Add(uv);
         colors.Add(colour);

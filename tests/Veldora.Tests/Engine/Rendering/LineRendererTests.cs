@@ -240,6 +240,25 @@ public class LineRendererTests
         }
     }
 
+    [Theory]
+    [InlineData(0)] // mitred bends
+    [InlineData(4)] // round bends
+    public void A_line_and_its_soft_edge_make_every_corner_once(int corners)
+    {
+        var host = Host();
+        var line = Line(16, 6, corners, new(-200, 0), new(-50, 60), new(100, -40), new(250, 30));
+        line.featherPixels = 1.5f;
+        host.Step();
+        var meshes = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
+        Assert.Equal(2, meshes.Count);
+        foreach (var m in meshes)
+        {
+            var made = m.positions.Select((p, i) => (X: MathF.Round(p.X, 2), Y: MathF.Round(p.Y, 2), m.colors[i], m.uvs[i])).ToList();
+            Assert.Equal(made.Count, made.Distinct().Count());
+            Assert.All(m.indices, i => Assert.InRange(i, 0, m.positions.Length - 1));
+        }
+    }
+
     [Fact]
     public void The_still_check_reads_a_kept_mesh_by_its_version()
     {
