@@ -39,13 +39,25 @@ sealed class FrameParts
     }
 }
 
-sealed class TimedGraphics(IGraphicsBackend inner, FrameParts parts) : IGraphicsBackend
+/// <summary>The window's drawing, timed; drawing into render targets counts as drawing.</summary>
+sealed class TimedGraphics(IGraphicsBackend inner, FrameParts parts) : IGraphicsBackend, IRenderTargetBackend
 {
+    IRenderTargetBackend Targets => (IRenderTargetBackend)inner;
     public void Render(DrawList list) => parts.Time(ref parts.Render, () => { inner.Render(list); return 0; });
     public CapturedImage? Capture(RectInt screenRect) => parts.Time(ref parts.Capture, () => inner.Capture(screenRect));
     public void Present() => parts.Time(ref parts.Present, () => { inner.Present(); return 0; });
     public Vector2 MeasureText(string text, float fontSize) => parts.Time(ref parts.Text, () => inner.MeasureText(text, fontSize));
     public void ReleaseTexture(Texture texture) => inner.ReleaseTexture(texture);
+
+    public void Create(RenderTexture target) => Targets.Create(target);
+    public void Fill(RenderTexture target, Material material) => parts.Time(ref parts.Render, () => { Targets.Fill(target, material); return 0; });
+    public void Copy(RenderTexture source, RenderTexture target) => parts.Time(ref parts.Render, () => { Targets.Copy(source, target); return 0; });
+    public void Clear(RenderTexture target, Color colour) => parts.Time(ref parts.Render, () => { Targets.Clear(target, colour); return 0; });
+    public void Draw(RenderTexture target, IReadOnlyList<MeshCommand> meshes) => parts.Time(ref parts.Render, () => { Targets.Draw(target, meshes); return 0; });
+    public void DrawTexture(RenderTexture target, Rect topLeftPixels, Texture texture, Material material) =>
+        parts.Time(ref parts.Render, () => { Targets.DrawTexture(target, topLeftPixels, texture, material); return 0; });
+    public CapturedImage? Read(RenderTexture target) => Targets.Read(target);
+    public void Release(RenderTexture target) => Targets.Release(target);
 }
 
 sealed class TimedAudio(IAudioBackend inner, FrameParts parts) : IAudioBackend

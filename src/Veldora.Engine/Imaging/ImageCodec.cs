@@ -35,17 +35,18 @@ public static class ImageCodec
         if (w <= 0 || h <= 0) throw new ImageDecodeException("the image has no pixels");
         if (w > MaxSide || h > MaxSide) throw new ImageDecodeException($"image of {w}x{h} is larger than {MaxSide}x{MaxSide}");
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var top = new byte[w * h * 4];
+        var rgba = new byte[w * h * 4];
         unsafe
         {
-            fixed (byte* p = top)
+            fixed (byte* p = rgba)
             {
                 var r = codec.GetPixels(info, (IntPtr)p);
                 // An image cut short (IncompleteInput) is as damaged as any other: its missing rows would read as blank.
                 if (r != SKCodecResult.Success) throw new ImageDecodeException($"cannot decode the image ({r})");
             }
         }
-        return new DecodedImage(w, h, FlipRows(top, w, h));
+        FlipRowsInPlace(rgba, w, h);
+        return new DecodedImage(w, h, rgba);
     }
 
     /// <summary>Reads only the size from the header; null when the data is not a PNG or JPEG.</summary>
@@ -77,6 +78,21 @@ public static class ImageCodec
                 using var data = pixmap.Encode(format, quality) ?? throw new InvalidOperationException("image encoding failed");
                 return data.ToArray();
             }
+        }
+    }
+
+    /// <summary>Swaps the row order of the bytes themselves: a decoded picture needs no second array.</summary>
+    static void FlipRowsInPlace(byte[] pixels, int w, int h)
+    {
+        var row = w * 4;
+        var spare = new byte[row];
+        for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels.AsSpan(top * row, row);
+            var b = pixels.AsSpan(bottom * row, row);
+            a.CopyTo(spare);
+            b.CopyTo(a);
+            spare.CopyTo(b);
         }
     }
 

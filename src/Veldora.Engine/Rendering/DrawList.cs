@@ -33,6 +33,7 @@ public sealed class DrawList
             switch (c)
             {
                 case MeshCommand m:
+                    h.Add(m.premultiplied);
                     if (m.texture is { } t)
                     {
                         h.Add(RuntimeHelpers.GetHashCode(t));
@@ -84,6 +85,8 @@ public sealed class MeshCommand : DrawCommand
     /// <summary>The mesh kept from frame to frame that these arrays come from (null: made for this frame), and its version.</summary>
     public KeptMesh? kept;
     public int keptVersion;
+    /// <summary>Colours (vertex colour × texel) are already multiplied by their alpha: blended as colour + what is under × (1 − alpha).</summary>
+    public bool premultiplied;
 }
 
 /// <summary>One line of text; <see cref="position"/> is the top-left of the line's box.</summary>

@@ -16,9 +16,17 @@ public static class OffscreenPicture
     public static CapturedImage Render(IEnumerable<SceneObject> roots, Rect windowArea, int width, int height, Color background)
     {
         var list = new RenderSystem().Build(roots);
-        float sx = width / windowArea.width, sy = height / windowArea.height;
+        var commands = Meshes(list, windowArea, width / windowArea.width, height / windowArea.height);
+        var rgba = SoftwareRaster.Render(commands, background, width, height, new RectInt(0, 0, width, height), smooth: true);
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return new CapturedImage(width, height, rgba);
+    }
+
+    /// <summary>The list's meshes with a window area moved to the origin and scaled, made for one drawing (not kept).</summary>
+    internal static List<MeshCommand> Meshes(DrawList list, Rect windowArea, float sx, float sy)
+    {
         Vector2 Map(Vector2 p) => new((p.X - windowArea.x) * sx, (p.Y - windowArea.y) * sy);
-        var commands = new List<DrawCommand>();
+        var commands = new List<MeshCommand>();
         foreach (var c in list.commands)
         {
             if (c is not MeshCommand m) continue;
@@ -26,11 +34,9 @@ public static class OffscreenPicture
             commands.Add(new MeshCommand
             {
                 texture = m.texture, positions = m.positions.Select(Map).ToArray(), uvs = m.uvs, colors = m.colors, indices = m.indices,
-                clip = clip, source = m.source,
+                clip = clip, source = m.source, premultiplied = m.premultiplied,
             });
         }
-        var rgba = SoftwareRaster.Render(commands, background, width, height, new RectInt(0, 0, width, height), smooth: true);
-        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-        return new CapturedImage(width, height, rgba);
+        return commands;
     }
 }

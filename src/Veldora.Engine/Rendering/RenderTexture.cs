@@ -60,6 +60,27 @@ public sealed class RenderTexture : Texture
         version++;
     }
 
+    /// <summary>Every texel becomes the colour (transparent black gives a picture to draw layers into).</summary>
+    public void Clear(Color colour)
+    {
+        Backend.Clear(Live(), colour);
+        version++;
+    }
+
+    /// <summary>
+    /// Draws what the objects draw in the window's current view, the window area <paramref name="windowArea"/>
+    /// (pixels, origin at the bottom left) onto this target's texels one to one, blended over what is
+    /// there: drawn into a transparent target, the texels come out premultiplied by their alpha, so the
+    /// target is to be shown as <see cref="MeshCommand.premultiplied"/>.
+    /// </summary>
+    public void Draw(IEnumerable<SceneObject> roots, RectInt windowArea)
+    {
+        var commands = OffscreenPicture.Meshes(new RenderSystem().Build(roots), new Rect(windowArea.x, windowArea.y, windowArea.width, windowArea.height), 1f, 1f);
+        if (commands.Count == 0) return;
+        Backend.Draw(Live(), commands);
+        version++;
+    }
+
     /// <summary>The target's texels, RGBA with row 0 at the bottom. This reads back from the graphics card: not for every frame.</summary>
     public CapturedImage? ReadPixels() => Backend.Read(Live());
 
@@ -84,6 +105,9 @@ public interface IRenderTargetBackend
     void Create(RenderTexture target);
     void Fill(RenderTexture target, Material material);
     void Copy(RenderTexture source, RenderTexture target);
+    void Clear(RenderTexture target, Color colour);
+    /// <summary>Meshes in the target's pixels (origin at the bottom left), blended as <see cref="DrawTexture"/> is.</summary>
+    void Draw(RenderTexture target, IReadOnlyList<MeshCommand> meshes);
     void DrawTexture(RenderTexture target, Rect topLeftPixels, Texture texture, Material material);
     CapturedImage? Read(RenderTexture target);
     void Release(RenderTexture target);

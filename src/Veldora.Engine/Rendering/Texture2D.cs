@@ -43,6 +43,10 @@ public sealed class Texture2D : Texture
     public override int height => _height;
     public bool isReadable => true;
 
+    /// <summary>A picture of a known size whose bytes are read when something first reads them.</summary>
+    internal static Texture2D OnRead(int width, int height, Func<byte[]> read) =>
+        new(1, 1) { _width = width, _height = height, _data = null, _reload = read };
+
     /// <summary>The live pixel bytes (RGBA, bottom-up), for changing. Call Apply after changing them.</summary>
     public byte[] RawData
     {
@@ -66,11 +70,13 @@ public sealed class Texture2D : Texture
 
     long _lastRead;
 
-    byte[] Reload()
+    byte[] Reload() => _data = ReadAgain();
+
+    byte[] ReadAgain()
     {
         var d = _reload!();
         if (d.Length != _width * _height * 4) throw new InvalidOperationException($"{name}: its file no longer gives a {_width}x{_height} picture");
-        return _data = d;
+        return d;
     }
 
     /// <summary>Says how to get the bytes again (from the file they were decoded from), so that they need not stay in memory.</summary>
@@ -238,9 +244,10 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToPNG() => ImageCodec.EncodePng(Pixels, _width, _height, opaque: format == TextureFormat.RGB24);
     public byte[] EncodeToJPG(int quality = 75) => ImageCodec.EncodeJpeg(Pixels, _width, _height, quality);
 
+    /// <summary>A picture with bytes of its own; one that let its bytes go gives the copy a fresh read and stays without them.</summary>
     public Texture2D Copy()
     {
-        var t = FromRgba(_width, _height, (byte[])Pixels.Clone());
+        var t = FromRgba(_width, _height, _data != null ? (byte[])_data.Clone() : ReadAgain());
         t.filterMode = filterMode;
         t.wrapMode = wrapMode;
         t.name = name;

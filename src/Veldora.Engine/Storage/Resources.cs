@@ -111,6 +111,30 @@ public sealed class ResourceStore
         return asset as T;
     }
 
+    /// <summary>
+    /// A packaged picture as a sprite whose size is read now and its pixels when something first
+    /// reads them, so that a picture that may never be shown costs no decoding. The store does not
+    /// hold it; null when it is missing or not a picture.
+    /// </summary>
+    public Sprite? LoadSpriteOnRead(string path)
+    {
+        if (TryCached((path, typeof(Sprite)), out var cached)) return (Sprite)cached;
+        var file = FileOf(path);
+        if (file == null) return null;
+        try
+        {
+            if (ImageCodec.PeekSize(File.ReadAllBytes(file)) is not { } size) throw new ImageDecodeException("not a PNG or JPEG image");
+            var t = Texture2D.OnRead(size.Width, size.Height, Rereader(file));
+            t.name = NameOf(path);
+            return Sprite.FromTexture(t, ReadBorder(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ImageDecodeException)
+        {
+            Log.Warning($"resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
     SceneObject? LoadTemplate(string path)
     {
         if (_templates.TryGetValue(path, out var t) && !t.IsDestroyed) return t;
@@ -123,7 +147,7 @@ public sealed class ResourceStore
 
     static object? Make(Type type, string path, byte[] bytes, string file)
     {
-        var name = path[(path.LastIndexOf('/') + 1)..];
+        var name = NameOf(path);
         if (type == typeof(Texture2D) || type == typeof(Texture)) return MakeTexture(name, bytes, file);
         if (type == typeof(Sprite))
         {
@@ -141,9 +165,13 @@ public sealed class ResourceStore
         var img = ImageCodec.Decode(bytes);
         var t = Texture2D.FromRgba(img.Width, img.Height, img.Rgba);
         t.name = name;
-        if (file != null) t.ReloadFrom(() => ImageCodec.Decode(File.ReadAllBytes(file)).Rgba);
+        if (file != null) t.ReloadFrom(Rereader(file));
         return t;
     }
+
+    static Func<byte[]> Rereader(string file) => () => ImageCodec.Decode(File.ReadAllBytes(file)).Rgba;
+
+    static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 
     /// <summary>Slice borders from "name.sprite.json" beside the picture: {"border": [left, bottom, right, top]}.</summary>
     static Vector4 ReadBorder(string file)
@@ -302,6 +330,7 @@ public static class Resources
     static ResourceStore S => Runtime.Current.Resources;
     public static T? Load<T>(string path) where T : class => S.Load<T>(path);
     public static T[] LoadAll<T>(string folder) where T : class => S.LoadAll<T>(folder);
+    public static Sprite? LoadSpriteOnRead(string path) => S.LoadSpriteOnRead(path);
     public static string[] PathsIn(string folder) => S.PathsIn(folder);
     public static ResourceRequest LoadAsync<T>(string path) where T : class => S.LoadAsync<T>(path);
     public static void UnloadUnusedAssets() => S.UnloadUnusedAssets();

@@ -17,8 +17,6 @@ public sealed class BoardView : Component, IMainArea
     const float ButtonSize = 150f;
     /// <summary>A part fills this share of its slot, so that neighbours never touch.</summary>
     const float Fill = 0.9f;
-    /// <summary>The tray's panel reaches this far around its slots, in window pixels.</summary>
-    const float PanelPad = 12f;
     /// <summary>A colour-block slot is at most this many back buttons wide: a longer part is drawn thinner and pressed in its whole square.</summary>
     const float MostButtons = 3f;
 
@@ -196,8 +194,10 @@ public sealed class BoardView : Component, IMainArea
     {
         if (panel == null || panel.IsDestroyed) return;
         var rects = slots.Select(s => WindowFit.OnWindow(s.sceneObject)).ToArray();
-        float x0 = rects.Min(r => r.x) - PanelPad, y0 = rects.Min(r => r.y) - PanelPad;
-        float x1 = rects.Max(r => r.xMax) + PanelPad, y1 = rects.Max(r => r.yMax) + PanelPad;
+        // As far round the slots as the layout keeps them from the window's edge: the panel's rim clears the parts and stays on the window.
+        var pad = SceneLayout.Margin * ViewMapping.Canvas.PixelsPerUnit;
+        float x0 = rects.Min(r => r.x) - pad, y0 = rects.Min(r => r.y) - pad;
+        float x1 = rects.Max(r => r.xMax) + pad, y1 = rects.Max(r => r.yMax) + pad;
         var lo = ViewMapping.Canvas.ScreenToWorld(new Vector3(x0, y0, 0));
         var hi = ViewMapping.Canvas.ScreenToWorld(new Vector3(x1, y1, 0));
         var scale = panel.parent!.lossyScale;

@@ -115,6 +115,7 @@ public sealed class GameManager : Component, ISceneBack
             o.SetActive(false);
             var contents = o.AddComponent<DrawingContents>();
             o.AddComponent<History>();
+            o.AddComponent<StrokeLayers>();
             var parts = shape.gameTemplate?.transform.Find("Parts");
             if (parts != null)
                 foreach (var p in parts.children)

@@ -126,10 +126,16 @@ public sealed class Line : Component
 /// <summary>A drip: a short line that runs down from a wet stroke and thins as it goes.</summary>
 public sealed class PaintLine : Component
 {
+    /// <summary>Closer to its end than this (world units, a fifth of a pixel in the whole view) counts as there.</summary>
+    public const float Arrived = 0.002f;
+
     public bool isLerping;
     public float startWidth, endWidth, targetWidth, widthLerpSpeed, moveLerpSpeed;
     public Vector3 firstPoint, secondPoint, targetPoint;
     LineRenderer? _renderer;
+
+    /// <summary>At its end: nothing about it changes any more.</summary>
+    public bool Settled => new Vector2(secondPoint.X, secondPoint.Y) == new Vector2(targetPoint.X, targetPoint.Y) && endWidth == targetWidth;
 
     public void Begin()
     {
@@ -147,6 +153,13 @@ public sealed class PaintLine : Component
         point.X += (targetPoint.X - point.X) * k;
         point.Y += (targetPoint.Y - point.Y) * k;
         var width = endWidth + (targetWidth - endWidth) * Math.Clamp(widthLerpSpeed * dt, 0, 1);
+        // What is left of the easing is too small to see: the drip is at its end.
+        if (Vector2.Distance(new Vector2(point.X, point.Y), new Vector2(targetPoint.X, targetPoint.Y)) < Arrived && MathF.Abs(width - targetWidth) < Arrived)
+        {
+            point.X = targetPoint.X;
+            point.Y = targetPoint.Y;
+            width = targetWidth;
+        }
         // Once the easing no longer moves anything, the renderer keeps the mesh it has.
         if (point == secondPoint && width == endWidth) return;
         secondPoint = point;

@@ -138,7 +138,10 @@ public sealed class CameraDrag : Component
 /// <summary>Clips whatever is drawn on the shapes to the shape's card, where the view shows it.</summary>
 public sealed class CardClip : Component, IClipper
 {
-    public Rect? ClipRect(ViewMapping view)
+    public Rect? ClipRect(ViewMapping view) => CardRect(view);
+
+    /// <summary>The card's window rectangle in a view.</summary>
+    public static Rect CardRect(ViewMapping view)
     {
         var c = ShapesCanvas.instance?.shapesContainer?.position ?? Vector3.Zero;
         var a = view.WorldToScreen(new Vector2(c.X - GameScene.CardHalf, c.Y - GameScene.CardHalf));
@@ -200,6 +203,8 @@ public static class ShapeSnapshot
         var centre = container.position;
         var a = cam.WorldToScreenPoint(centre - new Vector3(GameScene.CardHalf, GameScene.CardHalf, 0));
         var b = cam.WorldToScreenPoint(centre + new Vector3(GameScene.CardHalf, GameScene.CardHalf, 0));
+        // Drawn in main memory: the strokes as they are, not the window's pictures of them.
+        StrokeLayers.DropEverywhere();
         var roots = new List<SceneObject> { canvas.sceneObject };
         if (SceneObject.FindIncludingInactive(ShapeBookScenes.DrawCanvasName) is { } drawings) roots.Add(drawings);
         var picture = OffscreenPicture.Render(roots, new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y), Side, Side, ShapeBookScenes.Background);

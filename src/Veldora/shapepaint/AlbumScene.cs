@@ -5,7 +5,8 @@ namespace Shapetint;
 
 /// <summary>
 /// "Album" and "AlbumB": the album's pictures as a paged table, six to a page, each entry showing
-/// the picture's working copy as it is coloured; pointers below the table choose a page.
+/// the picture's working copy as it is coloured; pointers below the table choose a page. Only the
+/// pages in view are active, so a picture is made only when its page comes into view.
 /// </summary>
 public static class AlbumScene
 {
@@ -23,7 +24,6 @@ public static class AlbumScene
         Ui.Image(Ui.Stretch(root, "Background"), null, ground, raycast: false);
 
         var manager = ShapesManager.instance;
-        manager?.LoadHistory();
         var album = manager?.SelectedAlbum;
         var shapes = album?.shapes ?? [];
         RectTransform? cover = null;
@@ -47,6 +47,7 @@ public static class AlbumScene
         for (var g = 0; g < pages; g++)
         {
             var group = Ui.Rect(groups, "Group" + g, new Vector2(0.5f, 0.5f), new Vector2(g * PagePitch, 0), table.sizeDelta);
+            group.sceneObject.SetActive(g == slider.page);
             for (var k = 0; k < PerPage && g * PerPage + k < shapes.Count; k++)
             {
                 var index = g * PerPage + k;
@@ -57,7 +58,7 @@ public static class AlbumScene
                 ((Image)button.targetGraphic!).type = Image.Type.Sliced;
                 var picture = Ui.Stretch(entry, "Picture", 26, 26, 26, 26).sceneObject.AddComponent<RawImage>();
                 picture.raycastTarget = false;
-                picture.texture = shapes[index].history.Texture ?? shapes[index].sprite?.texture;
+                picture.sceneObject.AddComponent<TablePicture>().shape = shapes[index];
                 Ui.Image(Ui.Stretch(entry, "Frame"), "UI/tile_frame", sliced: true, raycast: false);
                 var tableShape = entry.sceneObject.AddComponent<TableShape>();
                 ShapePaintScenes.Clicks(button, () => events.AlbumShapeEvent(tableShape));

@@ -44,7 +44,6 @@ public sealed class GameManager : Component
         if (h / w < 1.5f && SceneObject.Find("TrashButton")?.transform is RectTransform trash) trash.anchoredPosition += new Vector2(0, 60);
 
         currentBrush?.Select(true);
-        ShapesManager.instance?.LoadHistory();
         LoadCurrentShape();
         if (ShapesCanvas.instance != null) ShapesCanvas.instance.renderCamera = middleCamera;
         if (FloodFill.instance != null)
@@ -100,6 +99,7 @@ public sealed class GameManager : Component
             Log.Info("image is null");
             return;
         }
+        shape.HoldPixels();
         image.sceneObject.SetActive(true);
         ShapesManager.CheckUnDoRedoButtonsStatus(shape.history);
     }

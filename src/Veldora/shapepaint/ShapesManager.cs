@@ -5,7 +5,7 @@ namespace Shapetint;
 /// second copy removes itself when it is made. It loads every stored history when it is made and
 /// stores the selected album's when the program ends or it is destroyed. A picture's working copy
 /// is only a cache of its packaged picture with its history replayed (every change is committed as
-/// it happens), so it is made when a scene shows the album and let go when that scene ends.
+/// it happens), so it is made when a scene shows that picture and let go when the scene ends.
 /// </summary>
 public sealed class ShapesManager : Component
 {
@@ -197,7 +197,8 @@ public sealed class ShapesManager : Component
         var album = new Album { palette = entry.Palette.ToList(), shapeOffset = new Vector3(GameScene.PictureOffset, 0) };
         foreach (var path in entry.Pictures)
         {
-            var sprite = Resources.Load<Sprite>(path);
+            // Decoded when a scene first shows the picture.
+            var sprite = Resources.LoadSpriteOnRead(path);
             if (sprite == null) Log.Warning("shape picture " + path + " is missing");
             album.shapes.Add(new Shape { sprite = sprite });
         }
@@ -209,7 +210,7 @@ public sealed class ShapesManager : Component
     /// <summary>The picture the game scene shows, when there is one.</summary>
     public Shape? CurrentShape => SelectedAlbum is { } a && a.lastSelectedShape >= 0 && a.lastSelectedShape < a.shapes.Count ? a.shapes[a.lastSelectedShape] : null;
 
-    /// <summary>Makes the selected album's working copies that are not held, each with its history replayed.</summary>
+    /// <summary>Makes the selected album's working copies that are not held, each with its history replayed (the scenes make them one at a time, as they show them).</summary>
     public void LoadHistory()
     {
         Log.Info("加载画板" + selectedAlbum + "的历史");

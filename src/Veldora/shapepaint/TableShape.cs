@@ -57,6 +57,18 @@ public sealed class TableSlider : Component, IBeginDragHandler, IDragHandler, IE
         var x = content.anchoredPosition.X;
         var step = (target - x) * MathF.Min(1f, Time.deltaTime * 12f);
         content.anchoredPosition = new Vector2(MathF.Abs(target - x) < 0.5f ? target : x + step, content.anchoredPosition.Y);
+        ActivatePagesInView();
+    }
+
+    /// <summary>A page is active while any of it is in the table's view, so that its pictures are made only when seen.</summary>
+    void ActivatePagesInView()
+    {
+        foreach (var child in content!.children)
+            if (child is RectTransform group)
+            {
+                var inView = MathF.Abs(group.anchoredPosition.X + content.anchoredPosition.X) < pageWidth;
+                if (group.sceneObject.activeSelf != inView) group.sceneObject.SetActive(inView);
+            }
     }
 
     public void OnBeginDrag(PointerEventData e) => _dragFrom = e.pressPosition;
@@ -67,5 +79,18 @@ public sealed class TableSlider : Component, IBeginDragHandler, IDragHandler, IE
         var dx = (e.position.X - _dragFrom.X) / Screen.pixelsPerUnit;
         if (dx <= -SwipeDistance) Next();
         else if (dx >= SwipeDistance) Previous();
+    }
+}
+
+/// <summary>An entry's picture: the picture's working copy, made when the entry is first shown.</summary>
+public sealed class TablePicture : Component
+{
+    public ShapesManager.Shape? shape;
+
+    protected override void OnEnable()
+    {
+        if (shape == null || GetComponent<RawImage>() is not { } picture) return;
+        shape.HoldPixels();
+        picture.texture = shape.history.Texture ?? shape.sprite?.texture;
     }
 }

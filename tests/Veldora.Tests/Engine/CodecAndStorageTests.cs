@@ -224,6 +224,34 @@ public sealed class CodecAndStorageTests : IDisposable
         Assert.True(made.HoldsPixels);
     }
 
+    [Fact]
+    public void A_picture_loaded_on_read_decodes_only_when_read_and_a_copy_of_it_leaves_it_without_its_bytes()
+    {
+        // Three rows: the middle one stays where it is when the rows are swapped.
+        var rgba = new byte[2 * 3 * 4];
+        for (var i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 11 + 1);
+        File.WriteAllBytes(Path.Combine(_dir, "p.png"), ImageCodec.EncodePng(rgba, 2, 3));
+        File.WriteAllText(Path.Combine(_dir, "q.png"), "not a picture");
+        var store = new HeadlessHost(new RuntimeOptions { ContentRoot = _dir }).Runtime.Resources;
+
+        var t = (Texture2D)Resources.LoadSpriteOnRead("p")!.texture;
+        Assert.Equal((2, 3, "p", false, 0L), (t.width, t.height, t.name, t.HoldsPixels, store.HeldBytes));
+        var copy = t.Copy();
+        Assert.False(t.HoldsPixels);
+        Assert.Equal(rgba, copy.RawData);
+        Assert.Equal(new Color32(rgba[20], rgba[21], rgba[22], rgba[23]), t.GetPixel32(1, 2));
+        Assert.True(t.HoldsPixels);
+        // Copied while it holds them, the copy's bytes are its own.
+        var second = t.Copy();
+        second.SetPixel(0, 0, Color.white);
+        Assert.Equal(rgba, t.GetRawTextureData());
+
+        Assert.Null(Resources.LoadSpriteOnRead("q"));
+        Assert.Null(Resources.LoadSpriteOnRead("none"));
+        var loaded = Resources.Load<Sprite>("p");
+        Assert.Same(loaded, Resources.LoadSpriteOnRead("p"));
+    }
+
     static void Collect()
     {
         GC.Collect();

@@ -251,6 +251,37 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(new Color32(46, 196, 182, 255), BookWorld.Working(BookWorld.Current).GetPixel32(spots[2].X, spots[2].Y));
     }
 
+    /// <summary>A picture is made only when shown (the table's page in view, the game scene's picture) and made as it was left.</summary>
+    [Fact]
+    public void Only_the_pictures_shown_are_made_each_with_its_fills()
+    {
+        _w.OpenAlbum(1);
+        var shapes = BookWorld.Manager.SelectedAlbum!.shapes;
+        int[] Held() => Enumerable.Range(0, shapes.Count).Where(k => shapes[k].history.Texture != null).ToArray();
+        Assert.Equal([0, 1, 2, 3, 4, 5], Held());
+        _w.OpenPicture(7);
+        Assert.Equal([7], Held());
+        var spot = BookWorld.WhiteSpot(BookWorld.Working(shapes[7]));
+        _w.Press("Brush2");
+        _w.TapPixel(spot.X, spot.Y);
+        var painted = BookWorld.Working(shapes[7]).GetRawTextureData();
+        _w.Press("NextButton");
+        Assert.Equal([7, 8], Held());
+
+        // Back to the table, on the page of the picture shown last; the other page is made once it comes into view.
+        _w.Press("BackButton");
+        _w.Host.Step(2);
+        Assert.Equal([6, 7, 8, 9, 10, 11], Held());
+        Assert.Equal(painted, ((Texture2D)SceneObject.Find("Shape-7/Picture")!.GetComponent<Veldora.Engine.UI.RawImage>()!.texture!).GetRawTextureData());
+        _w.Press("PreviousPage");
+        _w.Host.Step(60);
+        Assert.Equal(Enumerable.Range(0, 12), Held());
+        Assert.Null(SceneObject.Find("Shape-7"));
+        Assert.NotNull(SceneObject.Find("Shape-0/Picture"));
+        // The packaged pictures were only read for their copies.
+        Assert.DoesNotContain(shapes, s => ((Texture2D)s.sprite!.texture).HoldsPixels);
+    }
+
     // Apart, so that no slot of the test's own frame keeps the copy alive.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference Weakly(ShapesManager.Shape shape) => new(BookWorld.Working(shape));

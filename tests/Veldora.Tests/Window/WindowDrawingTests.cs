@@ -132,6 +132,20 @@ public sealed class WindowDrawingTests : IClassFixture<VirtualScreen>
     }
 
     [WindowFact]
+    public void Strokes_drawn_into_a_target_and_shown_from_it_look_as_drawn_directly()
+    {
+        using var w = new TestWindow();
+        var strokes = Veldora.Tests.Engine.Rendering.StrokeLayerScene.Strokes();
+        var area = new RectInt(300, 150, 500, 400);
+        var direct = w.Capture(area);
+        Assert.True(Veldora.Tests.Engine.Rendering.StrokeLayerScene.Drawn(direct) > 40_000);
+        Veldora.Tests.Engine.Rendering.StrokeLayerScene.Bake(strokes, area);
+        var layered = w.Capture(area);
+        var (difference, x, y) = Veldora.Tests.Engine.Rendering.StrokeLayerScene.Largest(direct, layered);
+        Assert.True(difference <= 3, $"{difference} at ({x}, {y})");
+    }
+
+    [WindowFact]
     public void A_mask_clips_its_children_to_its_rectangle()
     {
         using var w = new TestWindow();

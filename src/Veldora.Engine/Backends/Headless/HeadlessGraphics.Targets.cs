@@ -87,6 +87,21 @@ public sealed partial class HeadlessGraphics : IRenderTargetBackend
         tex.Apply(new RectInt(x0, h - top1, x1 - x0, top1 - top0));
     }
 
+    public void Clear(RenderTexture target, Color colour)
+    {
+        var tex = Texels(target);
+        var px = tex.RawData;
+        for (var i = 0; i < px.Length; i += 4) Put(px, i, colour);
+        tex.Apply();
+    }
+
+    public void Draw(RenderTexture target, IReadOnlyList<MeshCommand> meshes)
+    {
+        var tex = Texels(target);
+        SoftwareRaster.RenderOver(tex.RawData, tex.width, tex.height, meshes);
+        tex.Apply();
+    }
+
     public CapturedImage? Read(RenderTexture target)
     {
         var tex = Texels(target);

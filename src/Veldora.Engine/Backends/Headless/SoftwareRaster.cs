@@ -20,6 +20,30 @@ internal static class SoftwareRaster
         {
             px[i * 4] = clear.r; px[i * 4 + 1] = clear.g; px[i * 4 + 2] = clear.b; px[i * 4 + 3] = 1f;
         }
+        Draw(px, commands, area, smooth);
+        return Bytes(px);
+    }
+
+    /// <summary>Draws over RGBA bytes (rows from the bottom) of a picture of the given size, alpha included.</summary>
+    public static void RenderOver(byte[] rgba, int width, int height, IReadOnlyList<DrawCommand> commands)
+    {
+        var px = new float[rgba.Length];
+        for (var i = 0; i < px.Length; i++) px[i] = rgba[i] / 255f;
+        Draw(px, commands, new RectInt(0, 0, width, height), smooth: false);
+        Bytes(px).CopyTo(rgba, 0);
+    }
+
+    static byte[] Bytes(float[] px)
+    {
+        var bytes = new byte[px.Length];
+        for (var i = 0; i < px.Length; i++) bytes[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
+        return bytes;
+    }
+
+    static void Draw(float[] px, IReadOnlyList<DrawCommand> commands, RectInt area, bool smooth)
+    {
+        var w = area.width;
+        var h = area.height;
         foreach (var c in commands)
         {
             var clip = new RectInt(area.x, area.y, w, h);
@@ -43,9 +67,6 @@ internal static class SoftwareRaster
                     break;
             }
         }
-        var bytes = new byte[w * h * 4];
-        for (var i = 0; i < px.Length; i++) bytes[i] = (byte)Math.Clamp((int)(px[i] * 255f + 0.5f), 0, 255);
-        return bytes;
     }
 
     static void Triangle(float[] px, RectInt area, RectInt clip, MeshCommand m, int ia, int ib, int ic, bool smooth)
@@ -74,7 +95,8 @@ internal static class SoftwareRaster
                     var ty = Math.Clamp((int)(uv.Y * tex.height), 0, tex.height - 1);
                     col *= smooth ? tex.GetPixelBilinear(uv.X, uv.Y) : tex.GetPixel(tx, ty);
                 }
-                Put(px, area, x, y, col);
+                if (m.premultiplied) PutPremultiplied(px, area, x, y, col);
+                else Put(px, area, x, y, col);
             }
     }
 
@@ -102,5 +124,16 @@ internal static class SoftwareRaster
         px[i] = px[i] * (1 - a) + c.r * a;
         px[i + 1] = px[i + 1] * (1 - a) + c.g * a;
         px[i + 2] = px[i + 2] * (1 - a) + c.b * a;
+        px[i + 3] = px[i + 3] * (1 - a) + a;
+    }
+
+    static void PutPremultiplied(float[] px, RectInt area, int x, int y, Color c)
+    {
+        var i = ((x - area.x) + (y - area.y) * area.width) * 4;
+        var k = 1 - Math.Clamp(c.a, 0f, 1f);
+        px[i] = px[i] * k + c.r;
+        px[i + 1] = px[i + 1] * k + c.g;
+        px[i + 2] = px[i + 2] * k + c.b;
+        px[i + 3] = px[i + 3] * k + c.a;
     }
 }

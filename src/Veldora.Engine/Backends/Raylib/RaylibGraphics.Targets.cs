@@ -16,6 +16,34 @@ public sealed partial class RaylibGraphics : IRenderTargetBackend
     public void Copy(RenderTexture source, RenderTexture target) => _targets.Copy(source, target);
     public void DrawTexture(RenderTexture target, Rect topLeftPixels, Texture texture, Material material) =>
         _targets.DrawTexture(target, topLeftPixels, texture, material);
+    public void Clear(RenderTexture target, Color colour) => _targets.Clear(target, colour);
+
+    /// <summary>Meshes drawn into a target as the frame draws them, through the batch (no vertex buffers: they are drawn once).</summary>
+    public void Draw(RenderTexture target, IReadOnlyList<MeshCommand> meshes)
+    {
+        // Uploads first, as for the frame, and before the target is open.
+        foreach (var m in meshes)
+            if (m.texture is { } t) _textures.Prepare(t);
+        _targets.Open(target, null);
+        var frameHeight = _height;
+        _height = target.height;
+        _scissor = null;
+        try
+        {
+            foreach (var m in meshes)
+            {
+                SetScissor(m.clip);
+                DrawMesh(m);
+            }
+            SetScissor(null);
+        }
+        finally
+        {
+            _height = frameHeight;
+            _targets.Close();
+        }
+    }
+
     public CapturedImage? Read(RenderTexture target) => _targets.Read(target);
     public void Release(RenderTexture target) => _targets.Release(target);
 }

@@ -129,6 +129,8 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
             _meshes.Draw(m, kept, id != 0 ? id : Rlgl.GetTextureIdDefault(), _height);
             return;
         }
+        // A picture drawn into a render target holds colours already multiplied by their alpha.
+        if (m.premultiplied) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(id != 0 ? id : Rlgl.GetTextureIdDefault());
         var idx = m.indices;
         var withUv = id != 0 && m.uvs.Length == m.positions.Length;
@@ -153,6 +155,7 @@ public sealed unsafe partial class RaylibGraphics : IGraphicsBackend, IDisposabl
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        if (m.premultiplied) RL.EndBlendMode();
     }
 
     /// <summary>

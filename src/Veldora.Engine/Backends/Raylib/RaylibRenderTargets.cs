@@ -94,9 +94,9 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         return p;
     }
 
-    void UseMaterial(Material m)
+    void UseMaterial(Material? m)
     {
-        if (m.shader is not { } s)
+        if (m?.shader is not { } s)
         {
             RL.EndShaderMode();
             return;
@@ -112,15 +112,20 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         }
     }
 
-    bool SameAsApplied(Material m)
+    bool SameAsApplied(Material? m)
     {
+        if (m == null) return _openMaterial == null && _open != null && _plain;
         if (!ReferenceEquals(m, _openMaterial) || m.colors.Count != _applied.Count) return false;
         foreach (var (k, v) in m.colors)
             if (!_applied.TryGetValue(k, out var a) || a != v) return false;
         return true;
     }
 
-    void Open(RenderTexture target, Material material)
+    // The open target is drawn into without a material (meshes drawn as the frame draws them).
+    bool _plain;
+
+    /// <summary>Opens the target for drawing with the given material, or none (the plain texture × vertex colour).</summary>
+    public void Open(RenderTexture target, Material? material)
     {
         if (_open != target)
         {
@@ -135,8 +140,10 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         Rlgl.DrawRenderBatchActive(); // what is batched was meant for the old values
         UseMaterial(material);
         _openMaterial = material;
+        _plain = material == null;
         _applied.Clear();
-        foreach (var (k, v) in material.colors) _applied[k] = v;
+        if (material != null)
+            foreach (var (k, v) in material.colors) _applied[k] = v;
     }
 
     /// <summary>Draws what is batched for the open target and gives the card back to the frame.</summary>
@@ -149,6 +156,7 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
         RL.EndTextureMode();
         _open = null;
         _openMaterial = null;
+        _plain = false;
         _applied.Clear();
     }
 
@@ -192,6 +200,15 @@ internal sealed unsafe class RaylibRenderTargets : IDisposable
     }
 
     public void Fill(RenderTexture target, Material material) => Replace(target, material, 0);
+
+    public void Clear(RenderTexture target, Color colour)
+    {
+        Close();
+        RL.BeginTextureMode(Ensure(target).Target);
+        static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+        RL.ClearBackground(new Raylib_cs.Color(B(colour.r), B(colour.g), B(colour.b), B(colour.a)));
+        RL.EndTextureMode();
+    }
 
     public void Copy(RenderTexture source, RenderTexture target) => Replace(target, null, TextureId(source));
 

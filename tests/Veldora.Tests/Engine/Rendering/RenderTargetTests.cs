@@ -66,4 +66,22 @@ public sealed class RenderTargetTests
         Assert.Equal(1, g.LiveRenderTargets);
         Assert.Throws<ObjectDisposedException>(() => copy.Fill(m));
     }
+
+    [Fact]
+    public void Strokes_drawn_into_a_target_and_shown_from_it_look_as_drawn_directly()
+    {
+        var host = new HeadlessHost(new RuntimeOptions { Width = 1280, Height = 720 });
+        var strokes = StrokeLayerScene.Strokes();
+        var area = new RectInt(300, 150, 500, 400);
+        host.Step();
+        var direct = host.Graphics.Capture(area)!;
+        Assert.True(StrokeLayerScene.Drawn(direct) > 40_000);
+        StrokeLayerScene.Bake(strokes, area);
+        host.Step();
+        Assert.DoesNotContain(host.Graphics.LastFrame!.commands, c => c.source is "Red" or "Blue" or "Green");
+        var layered = host.Graphics.Capture(area)!;
+        // Texels hold eight bits of colour already multiplied by alpha: a soft edge may round one step away.
+        var (difference, x, y) = StrokeLayerScene.Largest(direct, layered);
+        Assert.True(difference <= 2, $"{difference} at ({x}, {y})");
+    }
 }
