@@ -40,6 +40,17 @@ public sealed class KeptMesh
         _changes++;
     }
 
+    /// <summary>The same triangles at new world positions (as many as before; the array is kept, not copied).</summary>
+    public void Move(Vector3[] world)
+    {
+        if (world.Length != _world.Length) throw new ArgumentException($"{world.Length} positions for {_world.Length} vertices");
+        _world = world;
+        _changes++;
+    }
+
+    /// <summary>The world positions as last set (not to be changed: give <see cref="Move"/> a new array).</summary>
+    public ReadOnlySpan<Vector3> World => _world;
+
     internal MeshCommand? Command(DrawContext ctx, Texture? texture)
     {
         if (_indices.Length == 0) return null;

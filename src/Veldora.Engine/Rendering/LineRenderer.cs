@@ -18,6 +18,8 @@ public sealed class LineRenderer : Renderer
     int _positionsVersion;
     MeshKey? _built;
     KeptMesh _kept = new();
+    // The line as last built, when it is one that moves without building (see TwoPointLine).
+    TwoPointLine? _two;
 
     readonly record struct MeshKey(int Positions, float Start, float End, float Multiplier, Color StartColor, Color EndColor,
         Gradient? Gradient, int GradientVersion, AnimationCurve? Curve, int Caps, int Corners, bool Loop, LineTextureMode Mode, Matrix4x4 ToWorld, bool Textured);
@@ -88,6 +90,14 @@ public sealed class LineRenderer : Renderer
         _feather = null;
         _built = null;
         _kept = new KeptMesh();
+        _two = null;
+    }
+
+    /// <summary>The line as a straight two-point line with round caps and no texture, in world positions; none when it is not one.</summary>
+    TwoPointLine? TwoPoint()
+    {
+        if (_positions.Count != 2 || !useWorldSpace || loop || widthCurve != null || numCapVertices <= 0 || material?.mainTexture != null) return null;
+        return new TwoPointLine(new Vector2(_positions[0].X, _positions[0].Y), new Vector2(_positions[1].X, _positions[1].Y), WidthAt(0) / 2, WidthAt(1) / 2);
     }
 
     public override void Draw(DrawContext ctx)
@@ -99,7 +109,19 @@ public sealed class LineRenderer : Renderer
         var changed = _built != key;
         // Only the positions moved, on a line whose mesh does not depend on its length: built again from where they moved.
         var endMovedOnly = false;
-        if (changed)
+        // A drip that runs on and thins: its vertices slide along, nothing is built.
+        (TwoPointLine From, TwoPointLine To)? slid = null;
+        var two = changed ? TwoPoint() : _two;
+        if (changed && _two is { } was && two is { } now && _built is { } last
+            && last with { Positions = key.Positions, Start = key.Start, End = key.End } == key && was.MovesTo(now))
+        {
+            slid = (was, now);
+            _built = key;
+            _kept.Move(was.Move(_kept.World, now));
+            // Its own lists no longer match what is shown: the next build starts afresh.
+            _mesh?.Clear();
+        }
+        else if (changed)
         {
             var sameStyle = _built is { } before && before with { Positions = key.Positions } == key;
             _built = key;
@@ -116,9 +138,10 @@ public sealed class LineRenderer : Renderer
                 for (var i = 0; i < world.Length; i++) world[i] = Vector3.Transform(world[i], toWorld);
             _kept.Set(world, _mesh.uvs.ToArray(), _mesh.colors.ToArray(), _mesh.indices.ToArray());
         }
+        _two = two;
         if (_kept.vertexCount == 0) return;
         ctx.Mesh(material?.mainTexture, _kept);
         if (featherPixels > 0 && material?.mainTexture == null)
-            (_feather ??= new PolylineFeather()).Emit(ctx, this, _positions, useWorldSpace ? null : toWorld, featherPixels, changed, endMovedOnly);
+            (_feather ??= new PolylineFeather()).Emit(ctx, this, _positions, useWorldSpace ? null : toWorld, featherPixels, changed, endMovedOnly, slid);
     }
 }

@@ -9,7 +9,7 @@ namespace Veldora.Engine.Rendering;
 /// transparent. It is drawn after the line, so where it lies over the line's own colour nothing
 /// changes; outside it smooths the stair-steps of the edge at any size of the window.
 /// </summary>
-public sealed class PolylineFeather
+internal sealed class PolylineFeather
 {
     const float Epsilon = 1e-5f;
 
@@ -27,12 +27,19 @@ public sealed class PolylineFeather
     /// screen. It is built again when the line changed or the view's scale did; when only the
     /// line's end moved (<paramref name="endMovedOnly"/>), from there only.
     /// </summary>
-    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged, bool endMovedOnly = false)
+    public void Emit(DrawContext ctx, LineRenderer line, IReadOnlyList<Vector3> positions, Matrix4x4? toWorld, float pixels, bool lineChanged,
+        bool endMovedOnly = false, (TwoPointLine From, TwoPointLine To)? slid = null)
     {
         if (positions.Count < 2 || pixels <= 0) return;
         var f = pixels / MathF.Max(1e-6f, ctx.PixelsPerUnit * MathF.Max(1e-6f, ctx.VisualScale));
         var sameWidth = MathF.Abs(f - _builtWidth) <= 1e-6f * MathF.Max(1, f);
-        if (lineChanged || !sameWidth)
+        if (lineChanged && sameWidth && slid is { } s && _kept.vertexCount > 0)
+        {
+            // The line's vertices slid along their radii: the edge's follow, a soft edge's width further out.
+            _kept.Move(s.From.Move(_kept.World, s.To));
+            _builder = null;
+        }
+        else if (lineChanged || !sameWidth)
         {
             _builtWidth = f;
             var b = Build(line, positions, toWorld, f, endMovedOnly && sameWidth);

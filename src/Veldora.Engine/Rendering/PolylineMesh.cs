@@ -232,3 +232,45 @@ internal sealed class PolylineMesh
         else { indices.Add(b); indices.Add(c); }
     }
 }
+
+/// <summary>
+/// The ends of a straight line of two points with round caps, and their half widths. Every vertex
+/// of its mesh and of its soft edge lies on a circle about one of the ends (or at the end itself),
+/// a half width or a half width and the soft edge away; so, while the line keeps its direction,
+/// ends that move and widths that change move the vertices along those radii, and nothing needs
+/// building again.
+/// </summary>
+internal readonly record struct TwoPointLine(Vector2 A, Vector2 B, float HalfA, float HalfB)
+{
+    const float Shortest = 1e-3f;
+
+    /// <summary>Whether vertices built for this line can be moved to fit the other.</summary>
+    public bool MovesTo(TwoPointLine to)
+    {
+        var d0 = B - A;
+        var d1 = to.B - to.A;
+        if (d0.Length() < Shortest || d1.Length() < Shortest || HalfA <= 0 || HalfB <= 0 || to.HalfA <= 0 || to.HalfB <= 0) return false;
+        return Vector2.DistanceSquared(Vector2.Normalize(d0), Vector2.Normalize(d1)) < 1e-12f;
+    }
+
+    /// <summary>The vertices built for this line, moved to fit the other (a new array).</summary>
+    public Vector3[] Move(ReadOnlySpan<Vector3> world, TwoPointLine to)
+    {
+        var dir = Vector2.Normalize(B - A);
+        var half = Vector2.Distance(A, B) / 2;
+        var moved = new Vector3[world.Length];
+        for (var i = 0; i < world.Length; i++)
+        {
+            var v = new Vector2(world[i].X, world[i].Y);
+            // The vertices of the end at A lie behind the middle, those of B beyond it.
+            var atA = Vector2.Dot(v - A, dir) < half;
+            Vector2 from = atA ? A : B, end = atA ? to.A : to.B;
+            var grow = atA ? to.HalfA - HalfA : to.HalfB - HalfB;
+            var offset = v - from;
+            var r = offset.Length();
+            var p = r < 1e-6f ? end : end + offset * ((r + grow) / r);
+            moved[i] = new Vector3(p, world[i].Z);
+        }
+        return moved;
+    }
+}

@@ -199,6 +199,47 @@ public class LineRendererTests
         }
     }
 
+    [Theory]
+    [InlineData(6, 0f)]   // round ends: its vertices slide, nothing is built
+    [InlineData(6, 1.5f)] // with its soft edge
+    [InlineData(0, 1.5f)] // flat ends: built each time
+    public void A_drip_that_runs_on_and_thins_is_drawn_as_the_same_line_drawn_afresh(int caps, float feather)
+    {
+        var host = Host();
+        var drip = Line(14, caps, 0, new(40, 200), new(40, 200));
+        drip.featherPixels = feather;
+        drip.colorGradient = Gradient.Between(Color.red, Color.red);
+        var end = new Vector2(40, 200);
+        var width = 14f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            end.Y += (60 - end.Y) * 0.1f;
+            width += (4 - width) * 0.1f;
+            drip.SetPosition(1, new Vector3(end, 0));
+            drip.endWidth = width;
+            host.Step();
+        }
+        var drawn = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
+
+        var fresh = Line(14, caps, 0, new(40, 200), end);
+        fresh.featherPixels = feather;
+        fresh.colorGradient = drip.colorGradient;
+        fresh.endWidth = width;
+        drip.enabled = false;
+        host.Step();
+        var expected = host.Graphics.LastFrame!.commands.OfType<MeshCommand>().ToList();
+
+        Assert.Equal(expected.Count, drawn.Count);
+        for (var k = 0; k < expected.Count; k++)
+        {
+            Assert.Equal(expected[k].indices, drawn[k].indices);
+            Assert.Equal(expected[k].colors, drawn[k].colors);
+            Assert.Equal(expected[k].positions.Length, drawn[k].positions.Length);
+            for (var i = 0; i < expected[k].positions.Length; i++)
+                Assert.True(Vector2.Distance(expected[k].positions[i], drawn[k].positions[i]) < 1e-3f, $"mesh {k} vertex {i}: {drawn[k].positions[i]}, afresh {expected[k].positions[i]}");
+        }
+    }
+
     [Fact]
     public void The_still_check_reads_a_kept_mesh_by_its_version()
     {
