@@ -95,11 +95,13 @@ public sealed class BoardView : Component, IMainArea
     /// <summary>A placed part is pressed no more: its collider is its own size again, the part's picture on the board.</summary>
     void NarrowPlaced()
     {
-        foreach (var (box, own) in _widened.Where(w => w.Key.IsDestroyed || PuzzleBoard.partList.Contains(w.Key.sceneObject.name)).ToList())
-        {
-            if (!box.IsDestroyed) box.size = own;
-            _widened.Remove(box);
-        }
+        // One part is placed in a frame at most; nothing is allocated while parts wait.
+        BoxCollider2D? done = null;
+        foreach (var (box, _) in _widened)
+            if (box.IsDestroyed || PuzzleBoard.partList.Contains(box.sceneObject.name)) { done = box; break; }
+        if (done == null) return;
+        if (!done.IsDestroyed) done.size = _widened[done];
+        _widened.Remove(done);
     }
 
     /// <summary>A part on offer is pressed anywhere in the square its larger side fills, however thin it is.</summary>

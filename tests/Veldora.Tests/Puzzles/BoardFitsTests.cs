@@ -51,8 +51,12 @@ public sealed class BoardFitsTests : IDisposable
         _w.Host.Step(2);
         while (PuzzleBoard.partList.Count < board.nParts - 1)
         {
-            _w.DragPart(board, PuzzleWorld.NextOffered(board));
+            var i = PuzzleWorld.NextOffered(board);
+            _w.DragPart(board, i);
             problems.AddRange(WindowFit.Problems().Select(p => $"{PuzzleBoard.partList.Count} placed, 800 x 1280: {p}"));
+            // Widened to be pressed in the tray, a placed part's collider is its picture's size again.
+            if (board.Parts[i].GetComponent<Veldora.Engine.Physics.BoxCollider2D>()!.size != board.Parts[i].sprite!.bounds)
+                problems.Add($"part {i + 1}: placed, its collider is {board.Parts[i].GetComponent<Veldora.Engine.Physics.BoxCollider2D>()!.size}, its picture {board.Parts[i].sprite!.bounds}");
         }
         Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
