@@ -114,7 +114,7 @@ public static class GameScene
         layout.Controls(Edge.Top, Along.Middle, Piece("Top/PreviousButton"), Piece("Top/ShapeOrder"), Piece("Top/NextButton"));
         layout.Controls(Edge.Top, Along.End, Piece("TrashButton"), Piece("PrintButton")).Or(Edge.Right);
         layout.Controls(Edge.Left, Along.Start, ((Transform)Piece("Tools")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.Start).Wrap();
-        layout.Controls(Edge.Left, Along.End, Piece(History.UndoName), Piece(History.RedoName)).Or(Edge.Bottom, Along.End);
+        layout.Controls(Edge.Left, Along.End, Piece(History.UndoName), Piece(History.RedoName)).Or(Edge.Bottom, Along.End).Or(Edge.Top, Along.End);
         layout.Controls(Edge.Left, Along.End, ((Transform)Piece("Thickness")).children.Cast<RectTransform>().ToArray()).Or(Edge.Bottom, Along.End).Or(Edge.Right, Along.End);
         // Ten pencils in two columns beside the card, or in two rows under it.
         layout.Controls(Edge.Right, Along.Middle, Piece("Contents")).Or(Edge.Bottom).Shaped(Pencils(2, 5), Pencils(5, 2));
