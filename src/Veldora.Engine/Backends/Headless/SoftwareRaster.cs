@@ -83,10 +83,13 @@ internal static class SoftwareRaster
             for (var x = minX; x <= maxX; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var w0 = ((b.X - p.X) * (c.Y - p.Y) - (c.X - p.X) * (b.Y - p.Y)) / area2;
-                var w1 = ((c.X - p.X) * (a.Y - p.Y) - (a.X - p.X) * (c.Y - p.Y)) / area2;
+                var e0 = (b.X - p.X) * (c.Y - p.Y) - (c.X - p.X) * (b.Y - p.Y);
+                var e1 = (c.X - p.X) * (a.Y - p.Y) - (a.X - p.X) * (c.Y - p.Y);
+                var e2 = (a.X - p.X) * (b.Y - p.Y) - (b.X - p.X) * (a.Y - p.Y);
+                if (!Covers(e0 / area2, c - b, area2) || !Covers(e1 / area2, a - c, area2) || !Covers(e2 / area2, b - a, area2)) continue;
+                var w0 = e0 / area2;
+                var w1 = e1 / area2;
                 var w2 = 1 - w0 - w1;
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 var col = Blend3(m.colors[ia], m.colors[ib], m.colors[ic], w0, w1, w2);
                 if (tex != null)
                 {
@@ -98,6 +101,18 @@ internal static class SoftwareRaster
                 if (m.premultiplied) PutPremultiplied(px, area, x, y, col);
                 else Put(px, area, x, y, col);
             }
+    }
+
+    /// <summary>
+    /// Whether a pixel centre at this weight is the triangle's. A centre exactly on an edge belongs to
+    /// one of the two triangles sharing it (as a GPU's fill rule has it), so a see-through quad does
+    /// not blend its diagonal twice.
+    /// </summary>
+    static bool Covers(float weight, Vector2 edge, float area2)
+    {
+        if (weight != 0) return weight > 0;
+        if (area2 < 0) edge = -edge;
+        return edge.Y > 0 || (edge.Y == 0 && edge.X < 0);
     }
 
     static Color Blend3(Color a, Color b, Color c, float w0, float w1, float w2) =>

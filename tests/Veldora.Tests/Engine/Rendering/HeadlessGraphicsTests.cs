@@ -60,4 +60,27 @@ public sealed class HeadlessGraphicsTests
         var shot = g.Capture(new RectInt(0, 0, 64, 64))!;
         Assert.Equal(255, shot.Rgba[4 * (10 + 64 * 10)]);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_see_through_quad_covers_each_pixel_once_also_on_the_diagonal_its_triangles_share(bool premultiplied)
+    {
+        new HeadlessHost();
+        var g = new HeadlessGraphics();
+        var half = new Color(0.5f, 0, 0, 0.5f);
+        var list = new DrawList { screenWidth = 16, screenHeight = 16 };
+        // Whole-pixel corners: the diagonal runs through pixel centres.
+        list.commands.Add(new MeshCommand
+        {
+            positions = [new Vector2(0, 0), new Vector2(16, 0), new Vector2(16, 16), new Vector2(0, 16)],
+            colors = [half, half, half, half],
+            indices = [0, 1, 2, 0, 2, 3],
+            premultiplied = premultiplied,
+        });
+        g.Render(list);
+        var shot = g.Capture(new RectInt(0, 0, 16, 16))!;
+        var first = shot.Rgba[0];
+        Assert.All(Enumerable.Range(0, 16 * 16), p => Assert.Equal(first, shot.Rgba[p * 4]));
+    }
 }
