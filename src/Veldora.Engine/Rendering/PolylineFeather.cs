@@ -130,9 +130,10 @@ internal sealed class PolylineFeather
 
     sealed class Builder(float width)
     {
-        // The two sides of a segment come before the ring at its end, and an end's ring closes on the side
-        // it started from: a shared corner lies up to a ring and two sides back.
-        const int Reuse = 32;
+        // Only the last few: a ring's step starts where the one before ended, and a side often where the
+        // ring before it ended. Reaching further back shares a few more corners but makes the card's
+        // vertex stage slower (measured with llvmpipe) than the vertices saved.
+        const int Reuse = 4;
         const float Near = 1e-5f;
 
         public readonly List<Vector3> positions = new();

@@ -14,8 +14,8 @@ internal sealed class PolylineMesh
     /// <summary>A mitre longer than this many half-widths is bevelled instead.</summary>
     const float MiterLimit = 2f;
     const float Epsilon = 1e-5f;
-    /// <summary>How many of the last vertices a new one may turn out to be.</summary>
-    const int Reuse = 8;
+    /// <summary>How many of the last vertices a new one may turn out to be (the pieces that share a corner are made one after another).</summary>
+    const int Reuse = 4;
 
     public readonly List<Vector3> positions = new();
     public readonly List<Vector2> uvs = new();
