@@ -14,16 +14,6 @@ public sealed class EverySceneFitsTests
 {
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (800, 1280), (1280, 720), (1920, 1080), (1024, 768), (640, 640), (2560, 1080)];
 
-    /// <summary>Scenes the layout rule does not lay out yet.</summary>
-    static readonly HashSet<string> NotYetLaidOut =
-    [
-    ];
-
-    /// <summary>Scenes that do not fit one of the windows yet, and the window.</summary>
-    static readonly HashSet<(string Scene, int Width, int Height)> NotYetFitting =
-    [
-    ];
-
     static void Tap(WholeApp app, string path) => app.Host.Tap(path);
 
     /// <summary>The picture zoomed in as far as the wheel goes, about its centre.</summary>
@@ -82,18 +72,15 @@ public sealed class EverySceneFitsTests
         [SceneNames.CakePage] = [(Tap, "Canvas/Place1/Select1"), (Wait, "2"), (Tap, "Canvas/Place2/BigSoother2"), (Wait, "2")],
     };
 
-    public static TheoryData<string> Laid => new(WholeApp.Scenes.Except(WholeApp.PassingScenes).Except(NotYetLaidOut));
-
     static List<string> AtEverySize(WholeApp app, string state) => Sizes.SelectMany(s =>
     {
         app.Host.Runtime.Screen.SetSize(s.Width, s.Height);
         app.Host.Step(2);
-        if (NotYetFitting.Contains((app.Active.name, s.Width, s.Height))) return [];
         return WindowFit.Problems().Select(p => $"{state}, {s.Width} x {s.Height}: {p}");
     }).ToList();
 
     [Theory]
-    [MemberData(nameof(Laid))]
+    [MemberData(nameof(WholeApp.SceneData), MemberType = typeof(WholeApp))]
     public void Every_scene_fits_every_window(string scene)
     {
         using var app = new WholeApp();
