@@ -25,8 +25,6 @@ public static class DrawingFile
     // Shape names come from the packaged catalogue; anything else is no file name.
     static string Safe(string name) => string.Concat(name.Select(c => char.IsLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
 
-    static readonly JsonSerializerOptions Options = new() { DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull };
-
     // ---- what is stored ----
 
     public sealed record Stored(
@@ -66,7 +64,7 @@ public static class DrawingFile
         var stored = new Stored(contents.shapePartsColors.ToDictionary(kv => kv.Key, kv => Floats(kv.Value)),
             new Dictionary<string, int>(contents.shapePartsSortingOrder), contents.currentSortingOrder, contents.lastPartSortingOrder,
             history.pointer, steps);
-        return JsonSerializer.SerializeToUtf8Bytes(stored, Options);
+        return JsonSerializer.SerializeToUtf8Bytes(stored, DrawingJson.Default.Stored);
     }
 
     static Stroke StrokeOf(SceneObject o, LineRenderer lr, Vector3 centre)
@@ -93,6 +91,16 @@ public static class DrawingFile
     static float[] Floats(Vector3 v) => [v.X, v.Y];
     static Color ColourOf(float[] f) => f.Length == 4 ? new Color(f[0], f[1], f[2], f[3]) : Color.white;
 
+    /// <summary>
+    /// Writes a small drawing of every kind of step on a worker thread, so that the first save
+    /// (after the child's first stroke) finds the writer ready instead of taking a long frame.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() => JsonSerializer.SerializeToUtf8Bytes(new Stored(
+        new() { ["part"] = [1, 1, 1, 1] }, new() { ["part"] = 1 }, 3, 1, 2,
+        [new Step(1, true, Part: "part", Colour: [1, 1, 1, 1]),
+         new Step(2, true, Line: new Stroke([0, 0, 0, 1, 1, 0], 0.1f, 0.1f, [0, 0, 0, 1, 0], [1, 0], 0, LineTextureMode.Stretch, [new Drip([0, 0], [0, -1], 0.1f, 0.05f, 0)])),
+         new Step(3, false, Stamp: new Stamp("star", 0, 0, 0, 1, [1, 1, 1, 1]))]), DrawingJson.Default.Stored));
+
     /// <summary>Writes the drawing's file at once: it is small, and a program that quits waits for no queue.</summary>
     public static void Save(string path, byte[] bytes)
     {
@@ -105,7 +113,7 @@ public static class DrawingFile
     public static Stored? Read(string path)
     {
         if (!File.Exists(path)) return null;
-        try { return JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path), Options); }
+        try { return JsonSerializer.Deserialize(File.ReadAllBytes(path), DrawingJson.Default.Stored); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
             Log.Warning($"shape drawing {Path.GetFileName(path)} cannot be read: {e.Message}");
@@ -200,3 +208,8 @@ public static class DrawingFile
         o.GetComponent<StampPicture>()!.stamp = s.Name;
     }
 }
+
+// The drawing file's serializer, made at build time rather than by reflection at the first save.
+[JsonSourceGenerationOptions(DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(DrawingFile.Stored))]
+internal sealed partial class DrawingJson : JsonSerializerContext;

@@ -196,6 +196,7 @@ public sealed class GameManager : Component, ISceneBack
     protected override void Start()
     {
         Veldora.Shared.PictureFolder.ClearCutShortSaves();
+        _ = DrawingFile.WarmUp();
         tools = SceneObject.FindObjectsOfType<Tool>();
         if (cursor != null)
         {
